@@ -1,0 +1,8 @@
+namespace CageBrawl.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}
