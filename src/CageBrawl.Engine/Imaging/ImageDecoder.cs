@@ -1,0 +1,93 @@
+using System.Diagnostics.CodeAnalysis;
+using StbImageSharp;
+
+namespace CageBrawl.Engine.Imaging;
+
+/// <summary>
+/// Decodes PNG and JPEG pictures with a managed decoder into 8-bit RGBA. Size and dimensions are checked against
+/// <see cref="ImageLimits"/> before the pixels are decoded; any failure is reported as an error text, never thrown.
+/// </summary>
+public static class ImageDecoder
+{
+    private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    private static readonly byte[] JpegSignature = [0xFF, 0xD8, 0xFF];
+
+    public static bool TryDecode(byte[]? bytes, [NotNullWhen(true)] out DecodedImage? image, out string error) =>
+        TryDecode(bytes, ImageLimits.Default, out image, out error);
+
+    public static bool TryDecode(byte[]? bytes, ImageLimits limits, [NotNullWhen(true)] out DecodedImage? image, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        image = null;
+        if (bytes is null || bytes.Length == 0)
+        {
+            error = "No image data";
+            return false;
+        }
+
+        error = Check(bytes, limits, out string format);
+        if (error.Length > 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            ImageResult decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (decoded.Data is null || decoded.Width <= 0 || decoded.Height <= 0
+                || decoded.Data.LongLength != (long)decoded.Width * decoded.Height * 4)
+            {
+                error = $"Cannot decode {format} image: the decoder returned no complete picture";
+                return false;
+            }
+
+            image = new DecodedImage(decoded.Width, decoded.Height, decoded.Data);
+            return true;
+        }
+        catch (Exception failure)
+        {
+            error = $"Cannot decode {format} image: {failure.Message}";
+            return false;
+        }
+    }
+
+    /// <returns>"" when the picture may be decoded, else the reason it may not.</returns>
+    private static string Check(byte[] bytes, ImageLimits limits, out string format)
+    {
+        format = "";
+        if (bytes.Length > limits.MaxBytes)
+        {
+            return $"Image data exceeds the {limits.MaxBytes}-byte limit";
+        }
+
+        format = bytes.AsSpan().StartsWith(PngSignature) ? "PNG" : bytes.AsSpan().StartsWith(JpegSignature) ? "JPEG" : "";
+        if (format.Length == 0)
+        {
+            return "Unsupported image format: PNG or JPEG expected";
+        }
+
+        ImageInfo? info;
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            info = ImageInfo.FromStream(stream);
+        }
+        catch (Exception failure)
+        {
+            return $"Cannot read {format} header: {failure.Message}";
+        }
+
+        if (info is not { Width: > 0, Height: > 0 } header)
+        {
+            return $"Cannot read {format} header";
+        }
+
+        if (header.Width > limits.MaxWidth || header.Height > limits.MaxHeight
+            || (long)header.Width * header.Height > limits.MaxPixels)
+        {
+            return $"Image is {header.Width}x{header.Height} pixels; the limit is {limits.MaxWidth}x{limits.MaxHeight} and {limits.MaxPixels} pixels";
+        }
+
+        return "";
+    }
+}
