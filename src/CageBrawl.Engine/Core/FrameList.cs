@@ -1,0 +1,93 @@
+using System.Reflection;
+
+namespace CageBrawl.Engine.Core;
+
+/// <summary>
+/// The components that receive one per-frame callback. Only types that override the callback are listed,
+/// so the frame costs nothing for the rest; removed components are compacted out at the end of the frame.
+/// </summary>
+internal sealed class FrameList(FrameCallback callback)
+{
+    private static readonly Dictionary<(Type, string), bool> OverrideCache = [];
+    private Component[] _items = new Component[64];
+    private int _count;
+
+    public int Count => _count;
+
+    public void AddIfOverrides(Component component)
+    {
+        if (!Overrides(component.GetType(), callback.ToString()))
+        {
+            return;
+        }
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        _items[_count++] = component;
+    }
+
+    /// <summary>Calls every listed component that is active; components listed during the run wait for the next frame.</summary>
+    public void Run()
+    {
+        var items = _items;
+        var count = _count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = items[i];
+            if (!component.IsOn)
+            {
+                continue;
+            }
+            try
+            {
+                if (callback == FrameCallback.Update)
+                {
+                    component.Update();
+                }
+                else
+                {
+                    component.LateUpdate();
+                }
+            }
+            catch (Exception error)
+            {
+                CallbackFailure.Report(error, component, callback.ToString());
+            }
+        }
+    }
+
+    public void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            if (!_items[read].IsDestroyed)
+            {
+                _items[write++] = _items[read];
+            }
+        }
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+    }
+
+    private static bool Overrides(Type type, string methodName)
+    {
+        lock (OverrideCache)
+        {
+            if (!OverrideCache.TryGetValue((type, methodName), out var overrides))
+            {
+                var method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                overrides = method is not null && method.DeclaringType != typeof(Component);
+                OverrideCache[(type, methodName)] = overrides;
+            }
+            return overrides;
+        }
+    }
+}
+
+internal enum FrameCallback
+{
+    Update,
+    LateUpdate,
+}

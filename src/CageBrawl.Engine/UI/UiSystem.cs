@@ -1,0 +1,237 @@
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.Input;
+
+namespace CageBrawl.Engine.UI;
+
+/// <summary>
+/// Lays out the UI trees each frame into a back-to-front draw list, advances fades, and routes the pointer:
+/// the topmost element under it that blocks the pointer receives hover, press and click, and any element
+/// under a panel that blocks the pointer receives nothing.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    private readonly EngineHost _host;
+    private readonly List<UiDrawItem> _items = [];
+    private readonly List<Canvas> _canvases = [];
+    private Component? _hovered;
+    private Component? _pressed;
+
+    public UiSystem(EngineHost host) => _host = host;
+
+    /// <summary>This frame's graphics, back to front.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => _items;
+
+    /// <summary>The element the pointer is over (its topmost pointer target), or null.</summary>
+    public Graphic? HoveredGraphic { get; private set; }
+
+    public void BeforeUpdate()
+    {
+        Rebuild();
+        RoutePointer();
+    }
+
+    public void AfterLateUpdate() => Rebuild();
+
+    /// <summary>Lays the UI out again (the window calls this just before drawing).</summary>
+    public void Rebuild()
+    {
+        _items.Clear();
+        _canvases.Clear();
+        foreach (var gameObject in _host.Objects)
+        {
+            if (gameObject.Transform.Parent is null && gameObject.ActiveInHierarchy)
+            {
+                CollectCanvases(gameObject.Transform);
+            }
+        }
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (var canvas in _canvases)
+        {
+            Collect(canvas.transform, 1f, true, true, 0f);
+        }
+    }
+
+    private void CollectCanvases(Transform node)
+    {
+        if (!node.GameObject.ActiveSelf)
+        {
+            return;
+        }
+        var canvas = node.GameObject.GetComponent<Canvas>();
+        if (canvas is { IsActiveAndEnabled: true })
+        {
+            _canvases.Add(canvas);
+            return;
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            CollectCanvases(node.GetChild(i));
+        }
+    }
+
+    private void Collect(Transform node, float alpha, bool interactable, bool blocks, float rotation)
+    {
+        var gameObject = node.GameObject;
+        if (!gameObject.ActiveSelf)
+        {
+            return;
+        }
+        var components = gameObject.Components;
+        var rect = default(RectTransform);
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup group:
+                    alpha *= group.Alpha;
+                    interactable &= group.Interactable;
+                    blocks &= group.BlocksRaycasts;
+                    break;
+                case RectTransform r:
+                    rect = r;
+                    break;
+            }
+        }
+        if (rect is not null)
+        {
+            rotation += rect.RotationDegrees;
+            var worldRect = rect.WorldRect;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    graphic.AdvanceFade();
+                    _items.Add(new UiDrawItem(graphic, worldRect, alpha * graphic.FadeAlpha * graphic.Color.A, rotation, blocks && graphic.RaycastTarget, interactable));
+                }
+            }
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i), alpha, interactable, blocks, rotation);
+        }
+    }
+
+    private void RoutePointer()
+    {
+        var input = _host.Input;
+        var pointer = input.PointerPosition;
+        Graphic? top = null;
+        var topInteractable = false;
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item.BlocksPointer && item.Rect.Contains(pointer))
+            {
+                top = item.Graphic;
+                topInteractable = item.Interactable;
+                break;
+            }
+        }
+        HoveredGraphic = top;
+        var target = top is not null && topInteractable ? PointerTarget(top.gameObject) : null;
+        if (target != _hovered)
+        {
+            SetHover(_hovered, false);
+            SetHover(target, true);
+            _hovered = target;
+        }
+        if (input.GetPointerButtonDown(PointerButton.Left) && target is not null)
+        {
+            _pressed = target;
+            if (target is Selectable selectable)
+            {
+                selectable.IsHeld = true;
+                selectable.PointerDown();
+            }
+            Notify<IPointerDownHandler>(target.gameObject, static h => h.OnPointerDown());
+        }
+        if (_pressed is Selectable { IsHeld: true } dragged && input.GetPointerButton(PointerButton.Left))
+        {
+            dragged.PointerDrag(pointer);
+        }
+        if (input.GetPointerButtonUp(PointerButton.Left) && _pressed is not null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed is Selectable selectable)
+            {
+                selectable.IsHeld = false;
+            }
+            if (pressed.IsAlive)
+            {
+                Notify<IPointerUpHandler>(pressed.gameObject, static h => h.OnPointerUp());
+                if (pressed == target)
+                {
+                    Click(pressed);
+                }
+            }
+        }
+        foreach (var item in _items)
+        {
+            if (item.Graphic.gameObject.GetComponent<Selectable>() is { } s)
+            {
+                s.RefreshState();
+            }
+        }
+    }
+
+    private static void Click(Component target)
+    {
+        if (target is Selectable { Interactable: true, IsActiveAndEnabled: true } selectable)
+        {
+            selectable.Clicked();
+        }
+        if (target.IsAlive)
+        {
+            Notify<IPointerClickHandler>(target.gameObject, static h => h.OnPointerClick());
+        }
+    }
+
+    /// <summary>The component that takes the pointer for this object: a selectable, else any pointer handler.</summary>
+    private static Component? PointerTarget(GameObject gameObject)
+    {
+        for (var node = gameObject.Transform; node is not null; node = node.Parent)
+        {
+            foreach (var component in node.GameObject.Components)
+            {
+                if (component.IsActiveAndEnabled && (component is Selectable or IPointerClickHandler or IPointerDownHandler or IPointerUpHandler))
+                {
+                    return component is Selectable { Interactable: false } ? null : component;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static void SetHover(Component? target, bool hovered)
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+        if (target is Selectable selectable)
+        {
+            selectable.IsHovered = hovered;
+        }
+        if (hovered)
+        {
+            Notify<IPointerEnterHandler>(target.gameObject, static h => h.OnPointerEnter());
+        }
+        else
+        {
+            Notify<IPointerExitHandler>(target.gameObject, static h => h.OnPointerExit());
+        }
+    }
+
+    private static void Notify<T>(GameObject gameObject, Action<T> call) where T : class
+    {
+        foreach (var handler in gameObject.GetComponents<T>())
+        {
+            if (handler is Component { IsActiveAndEnabled: true })
+            {
+                call(handler);
+            }
+        }
+    }
+}
