@@ -56,6 +56,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Text_with_a_broken_surrogate_pair_does_not_stop_saving()
+    {
+        using (var first = Open())
+        {
+            first.SetString("Broken", "a\uD800b");
+            first.SetInt("Coins", 8);
+            first.Save();
+        }
+
+        using var second = Open();
+        Assert.Equal(8, second.GetInt("Coins"));
+        Assert.Equal("a\uFFFDb", second.GetString("Broken"));
+    }
+
+    [Fact]
     public void Reading_a_key_as_another_kind_gives_the_default()
     {
         using var store = Open();
