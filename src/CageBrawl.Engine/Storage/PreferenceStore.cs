@@ -11,6 +11,9 @@ namespace CageBrawl.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>The file's name inside the data directory.</summary>
+    public const string DefaultFileName = "prefs.json";
+
     public static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(250);
 
     // _gate guards the values and change counters; _writeGate lets one write run at a time. A write takes
