@@ -12,6 +12,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private bool _failed;
     private bool _disposed;
 
+    /// <summary>The log file's name inside the data directory.</summary>
+    public const string DefaultFileName = "cagebrawl.log";
+
     public FileLogSink(string filePath)
     {
         ArgumentNullException.ThrowIfNull(filePath);

@@ -86,7 +86,15 @@ internal static class PreferenceFileFormat
 
         using (document)
         {
-            return ReadRoot(document.RootElement);
+            try
+            {
+                return ReadRoot(document.RootElement);
+            }
+            catch (InvalidOperationException error)
+            {
+                // The parser checks the UTF-8 inside strings only when their text is taken.
+                throw new PreferenceFileDamagedException($"holds text that is not valid UTF-8: {error.Message}");
+            }
         }
     }
 

@@ -11,6 +11,9 @@ namespace CageBrawl.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>The file's name inside the data directory.</summary>
+    public const string DefaultFileName = "prefs.json";
+
     public static readonly TimeSpan FlushDelay = TimeSpan.FromMilliseconds(250);
 
     // _gate guards the values and change counters; _writeGate lets one write run at a time. A write takes
@@ -19,6 +22,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Lock _writeGate = new();
     private readonly Dictionary<string, PrefValue> _values;
     private readonly PreferenceFile? _file;
+    private readonly DebugLog? _log;
     private readonly Timer? _flushTimer;
     private long _changeCount;
     private long _savedChangeCount;
@@ -30,6 +34,7 @@ public sealed class PreferenceStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
+        _log = log;
         _file = new PreferenceFile(Path.GetFullPath(filePath), log);
         _values = _file.Load(out var restoredFromBackup);
         _flushTimer = new Timer(_ => FlushFromTimer(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
@@ -189,6 +194,14 @@ public sealed class PreferenceStore : IDisposable
             _flushScheduled = false;
         }
 
-        Save();
+        try
+        {
+            Save();
+        }
+        catch (Exception error)
+        {
+            // An exception on a timer thread would end the process; the next change or Save tries again.
+            _log?.Error($"Preferences could not be saved to '{FilePath}': {error.Message}");
+        }
     }
 }
