@@ -99,7 +99,7 @@ public sealed class LogGateTests : IDisposable
         _host.Step(1 / 60.0);
 
         Assert.NotNull(HXAllPluginsDonotDestroy.instance);
-        Assert.Equal("https://brisken.com/", ContentServer.SelectedRoot);
+        Assert.Equal("https://brisken.com/", ContentServerAccess.SelectedRoot);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class LogGateTests : IDisposable
     {
         _host.LoadFirstScene("Empty");
         Assert.Null(HXAllPluginsDonotDestroy.instance);
-        Assert.Equal("", ContentServer.SelectedRoot);
+        Assert.Equal("", ContentServerAccess.SelectedRoot);
     }
 
     [Fact]

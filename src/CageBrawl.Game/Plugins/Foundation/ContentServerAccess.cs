@@ -16,7 +16,7 @@ public enum PromoPictureKind
 /// Package identifiers are escaped, so a package taken from downloaded data can never change which resource
 /// is asked for ("../x" stays one path segment, "a?b" stays one value).
 /// </summary>
-public static class ContentServer
+public static class ContentServerAccess
 {
     public const double ConfigurationTimeoutSeconds = 10;
     public const string NoDomainMessage = "Dear Developer Select Domain Name";
