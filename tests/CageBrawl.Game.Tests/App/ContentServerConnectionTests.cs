@@ -1,7 +1,4 @@
 using CageBrawl.App.Plugins;
-using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Diagnostics;
-using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Foundation;
 using CageBrawl.Game.Tests.Support;
 using Xunit;
@@ -11,26 +8,11 @@ namespace CageBrawl.Game.Tests.App;
 [Collection("Host")]
 public sealed class ContentServerConnectionTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("cagebrawl-conn").FullName;
-    private readonly MemoryLogSink _log = new();
-    private readonly EngineHost _host;
+    private readonly TestHost _test = new();
 
-    public ContentServerConnectionTests()
-    {
-        _host = new EngineHost(HostOptions.ForTests(_dir, _log));
-    }
+    public void Dispose() => _test.Dispose();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
-
-    private void BuildRoot(DomainName domain)
-    {
-        _host.Scenes.Register("First", () => PluginRoot.Create(domain));
-        _host.LoadFirstScene("First");
-    }
+    private void BuildRoot(DomainName domain) => _test.Load("First", () => PluginRoot.Create(domain));
 
     [Fact]
     public async Task Embedded_server_becomes_the_selected_domains_root_and_is_logged()
@@ -40,7 +22,7 @@ public sealed class ContentServerConnectionTests : IDisposable
 
         Assert.StartsWith("http://127.0.0.1:", ContentServerAccess.SelectedRoot, StringComparison.Ordinal);
         Assert.Equal(connection.Root, ContentServerAccess.SelectedRoot);
-        Assert.Contains(_log.Lines, l => l.Contains("plug-in root domain: QUILLON_DOT_COM", StringComparison.Ordinal));
+        Assert.Contains(_test.Log.Lines, l => l.Contains("plug-in root domain: QUILLON_DOT_COM", StringComparison.Ordinal));
         var request = ContentServerAccess.Get(ContentServerAccess.MoreAppsUrl(ContentServerAccess.SelectedRoot)).BlockUntilDone();
         Assert.Equal(ContentOutcome.Success, request.Outcome);
     }

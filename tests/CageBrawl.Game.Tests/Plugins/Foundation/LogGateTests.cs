@@ -3,6 +3,7 @@ using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Foundation;
+using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Plugins.Foundation;
@@ -10,13 +11,14 @@ namespace CageBrawl.Game.Tests.Plugins.Foundation;
 [Collection("Host")]
 public sealed class LogGateTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("cagebrawl-gate").FullName;
-    private readonly MemoryLogSink _log = new();
+    private readonly TestHost _test = new();
+    private readonly MemoryLogSink _log;
     private readonly EngineHost _host;
 
     public LogGateTests()
     {
-        _host = new EngineHost(HostOptions.ForTests(_dir, _log));
+        _log = _test.Log;
+        _host = _test.Host;
         _host.Scenes.Register("Plugins", () =>
         {
             var root = new GameObject("Plugins");
@@ -27,11 +29,7 @@ public sealed class LogGateTests : IDisposable
         _host.Scenes.Register("Empty", () => _ = new GameObject("Nothing"));
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _test.Dispose();
 
     [Theory]
     [InlineData("hello", "HXLogsManager: VODizManager: hello")]
