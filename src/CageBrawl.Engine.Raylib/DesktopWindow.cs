@@ -14,7 +14,8 @@ namespace CageBrawl.Engine.Raylib;
 /// <summary>
 /// The desktop window: opens it, then runs the host's frames on the real clock — read input, step the host,
 /// draw the 3D scene and the UI — until the window is closed, the game quits, or a run limit of
-/// <see cref="WindowOptions"/> is reached; then the host is shut down. One window per process at a time.
+/// <see cref="WindowOptions"/> is reached. Disposing it shuts the host down and closes the window.
+/// One window per process at a time.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -74,8 +75,14 @@ public sealed class DesktopWindow : IDisposable
         return window?.Run() ?? new WindowRunResult(1, 0, 0);
     }
 
-    public WindowRunResult Run()
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits, or a limit is reached: those of
+    /// <paramref name="limits"/> (its frame and time limits and screenshot) when given, else those the window
+    /// was opened with. Disposing the window shuts the host down.
+    /// </summary>
+    public WindowRunResult Run(WindowOptions? limits = null)
     {
+        limits ??= _options;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         long frames = 0;
@@ -98,9 +105,9 @@ public sealed class DesktopWindow : IDisposable
             Rl.BeginDrawing();
             DrawFrame(letterbox);
             frames++;
-            var finished = (_options.ExitAfterFrames > 0 && frames >= _options.ExitAfterFrames)
-                || (_options.ExitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= _options.ExitAfterSeconds);
-            if (finished && _options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            var finished = (limits.ExitAfterFrames > 0 && frames >= limits.ExitAfterFrames)
+                || (limits.ExitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= limits.ExitAfterSeconds);
+            if (finished && limits.ScreenshotPath is { } path && !SaveScreenshot(path))
             {
                 exitCode = 1;
             }
@@ -110,9 +117,7 @@ public sealed class DesktopWindow : IDisposable
                 break;
             }
         }
-        var seconds = clock.Elapsed.TotalSeconds;
-        _host.Shutdown();
-        return new WindowRunResult(exitCode, frames, seconds);
+        return new WindowRunResult(exitCode, frames, clock.Elapsed.TotalSeconds);
     }
 
     private void DrawFrame(Letterbox letterbox)

@@ -21,6 +21,7 @@ public static class CommandLine
                                   (default: $XDG_DATA_HOME/cagebrawl)
           --windowed              start in a window (the default; F11 toggles fullscreen)
           --fullscreen            start fullscreen
+          --no-antialias          draw without multisampling (faster on software GL)
           --scene NAME            first scene to load
           --screenshot FILE       save a PNG of the last frame drawn, then exit
           --exit-after-frames N   draw N frames, then exit (with --screenshot: default 30)
@@ -54,6 +55,9 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                     options = options with { Fullscreen = true };
+                    break;
+                case "--no-antialias":
+                    options = options with { Antialiasing = false };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

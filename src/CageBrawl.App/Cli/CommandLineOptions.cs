@@ -5,6 +5,7 @@ public sealed record CommandLineOptions
 {
     public string? DataDirectory { get; init; }
     public bool Fullscreen { get; init; }
+    public bool Antialiasing { get; init; } = true;
     public string? ScreenshotPath { get; init; }
     public int ExitAfterFrames { get; init; }
     public bool Headless { get; init; }

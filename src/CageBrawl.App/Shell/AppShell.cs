@@ -44,6 +44,7 @@ public static class AppShell
         var result = DesktopWindow.Run(host, new WindowOptions
         {
             Fullscreen = options.Fullscreen,
+            Antialiasing = options.Antialiasing,
             ScreenshotPath = options.ScreenshotPath,
             ExitAfterFrames = options.ExitAfterFrames,
         });

@@ -79,10 +79,13 @@ internal sealed class LitShader : IDisposable
                 }
                 float ndl = max(dot(n, l), 0.0);
                 diffuse += lightColor[i] * ndl * attenuation;
-                vec3 h = normalize(l + toView);
-                highlight += lightColor[i] * pow(max(dot(n, h), 0.0), 32.0) * 0.18 * attenuation * sign(ndl);
+                // Blinn highlight with the power of 32 taken by squaring (much cheaper than pow on software GL).
+                float s = max(dot(n, normalize(l + toView)), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                highlight += lightColor[i] * (s * 0.18 * attenuation * step(0.0001, ndl));
             }
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = edge * edge * edge * 0.12;
             finalColor = vec4(base.rgb * diffuse + highlight + rim * ambientColor, base.a);
         }
         """;

@@ -23,6 +23,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<Light> _lights = [];
+    private float[] _depthKeys = new float[64];
+    private MeshRenderer[] _depthOrder = new MeshRenderer[64];
 
     public SceneRenderer(EngineHost host)
     {
@@ -75,6 +77,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             ApplyLights(eye);
         }
+        SortByDepth(_opaque, eye, frontToBack: true);
+        SortByDepth(_translucent, eye, frontToBack: false);
         DrawAll(_opaque);
         DrawAll(_translucent);
 
@@ -130,6 +134,35 @@ internal sealed class SceneRenderer : IDisposable
         }
         var ambient = RenderSettings.AmbientColor;
         lit.Apply(new Vector3(ambient.R, ambient.G, ambient.B), eye);
+    }
+
+    /// <summary>
+    /// Orders meshes by distance from the eye, big ones counted as far: opaque ones front to back so hidden
+    /// pixels fail the depth test before shading (large floors last), translucent ones back to front.
+    /// </summary>
+    private void SortByDepth(List<MeshRenderer> renderers, Vector3 eye, bool frontToBack)
+    {
+        var count = renderers.Count;
+        if (_depthKeys.Length < count)
+        {
+            _depthKeys = new float[Math.Max(count, _depthKeys.Length * 2)];
+            _depthOrder = new MeshRenderer[_depthKeys.Length];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var world = renderers[i].transform.WorldMatrix;
+            var centre = world.Translation;
+            var size = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            var depth = Vector3.Distance(centre, eye) + (frontToBack ? size : 0);
+            _depthKeys[i] = frontToBack ? depth : -depth;
+            _depthOrder[i] = renderers[i];
+        }
+        Array.Sort(_depthKeys, _depthOrder, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            renderers[i] = _depthOrder[i];
+        }
     }
 
     private unsafe void DrawAll(List<MeshRenderer> renderers)
