@@ -45,6 +45,12 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow? Open(EngineHost host, WindowOptions? options = null)
     {
         options ??= new WindowOptions();
+        // raylib does not survive a failed start of its window layer, so a missing display is caught first.
+        if (MissingDisplay() is { } reason)
+        {
+            host.Log.Error($"Could not open the window: {reason}. Use --headless, or run under xvfb-run.");
+            return null;
+        }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing)
@@ -55,7 +61,7 @@ public sealed class DesktopWindow : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            host.Log.Error("Could not open the window (is there a display? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+            host.Log.Error($"Could not open the window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
             return null;
         }
         Rl.SetExitKey(KeyboardKey.Null);
@@ -66,6 +72,29 @@ public sealed class DesktopWindow : IDisposable
         }
         host.Log.Info($"Window opened: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}.");
         return new DesktopWindow(host, options);
+    }
+
+    /// <summary>Why no display can be reached on Linux (unset, or a local X display without its socket), or null.</summary>
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return null;
+        }
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "no display (DISPLAY is not set)";
+        }
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                return $"no X server on display {display}";
+            }
+        }
+        return null;
     }
 
     /// <summary>Opens a window, runs it to the end and closes it; exit code 1 when no window could be opened.</summary>
