@@ -1,6 +1,39 @@
 namespace CageBrawl.Bench;
 
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/CageBrawl.Bench -- NAME</c>.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    /// <summary>Every benchmark: add one line here for a new one.</summary>
+    private static readonly (string Name, string Description, Func<string[], int> Run)[] Benchmarks =
+    [
+        ("window-fps", "frames per second of the placeholder scene in a 1280x720 window, uncapped, ~5 s", WindowFps.Run),
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            PrintUsage();
+            return args.Length == 0 ? 2 : 0;
+        }
+        foreach (var (name, _, run) in Benchmarks)
+        {
+            if (name == args[0])
+            {
+                return run(args[1..]);
+            }
+        }
+        Console.Error.WriteLine($"Unknown benchmark '{args[0]}'.");
+        PrintUsage();
+        return 2;
+    }
+
+    private static void PrintUsage()
+    {
+        Console.WriteLine("Usage: CageBrawl.Bench NAME [options]");
+        foreach (var (name, description, _) in Benchmarks)
+        {
+            Console.WriteLine($"  {name,-14} {description}");
+        }
+    }
 }

@@ -1,0 +1,41 @@
+using System.Globalization;
+using CageBrawl.App.Scenes;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.Raylib;
+using CageBrawl.Engine.Timing;
+
+namespace CageBrawl.Bench;
+
+/// <summary>
+/// Draws the placeholder scene in a 1280×720 window as fast as it can for a few seconds (default 5, or the
+/// first argument; <c>--no-aa</c> turns anti-aliasing off) and reports the frames per second and the managed memory allocated per frame.
+/// </summary>
+public static class WindowFps
+{
+    public static int Run(string[] args)
+    {
+        var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 5.0;
+        var antialiasing = !args.Contains("--no-aa");
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "cagebrawl-bench-" + Environment.ProcessId);
+        using var host = new EngineHost(new HostOptions { DataDirectory = dataDirectory, LogToConsole = false, OpenUrlsOnDesktop = false });
+        SceneCatalog.Register(host);
+        host.LoadFirstScene(SceneCatalog.FirstScene);
+        Time.TargetFrameRate = 0;
+
+        using var window = DesktopWindow.Open(host, new WindowOptions { ExitAfterFrames = 60, Antialiasing = antialiasing });
+        if (window is null)
+        {
+            Console.Error.WriteLine("No window could be opened (run under xvfb-run or with DISPLAY set).");
+            return 1;
+        }
+        // Warm-up frames (uploads, JIT) run in a first short pass; the measured pass follows in the same window.
+        window.Run();
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var measured = window.Run(new WindowOptions { ExitAfterSeconds = seconds });
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+
+        Console.WriteLine(FormattableString.Invariant(
+            $"window-fps ({(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame"));
+        return measured.ExitCode;
+    }
+}
