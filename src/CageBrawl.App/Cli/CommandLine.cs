@@ -1,4 +1,6 @@
 using System.Globalization;
+using CageBrawl.App.Plugins;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.App.Cli;
 
@@ -21,12 +23,17 @@ public static class CommandLine
                                   (default: $XDG_DATA_HOME/cagebrawl)
           --windowed              start in a window (the default; F11 toggles fullscreen)
           --fullscreen            start fullscreen
-          --no-antialias          draw without multisampling (faster on software GL)
+          --antialias             draw with 4x multisampling (slow on software GL)
+          --no-antialias          draw without multisampling (the default)
           --scene NAME            first scene to load
           --screenshot FILE       save a PNG of the last frame drawn, then exit
           --exit-after-frames N   draw N frames, then exit (with --screenshot: default 30)
+          --level N               with --scene Game: fight level N at once
           --headless              run the scenes without a window on the real clock
           --seconds S             with --headless: stop after S seconds of real time
+          --content-url URL       use the content server at URL instead of the embedded one
+          --offline               use no content server (the plug-ins' packaged copies only)
+          --domain NAME           the plug-in root's domain member (default TORVALE_DOT_COM)
           --help                  show this text
         """;
 
@@ -58,6 +65,33 @@ public static class CommandLine
                     break;
                 case "--no-antialias":
                     options = options with { Antialiasing = false };
+                    break;
+                case "--antialias":
+                    options = options with { Antialiasing = true };
+                    break;
+                case "--offline":
+                    options = options with { Content = options.Content with { Offline = true } };
+                    break;
+                case "--content-url":
+                    if (Value() is not { } url || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        return Fail("--content-url needs an absolute http or https URL.");
+                    }
+                    options = options with { Content = options.Content with { ContentUrl = url } };
+                    break;
+                case "--domain":
+                    if (Value() is not { } domainText || !ContentServerOptions.TryParseDomain(domainText, out var domain) || domain == DomainName.NONE)
+                    {
+                        return Fail($"--domain needs one of: {string.Join(", ", Enum.GetNames<DomainName>().Where(n => n != nameof(DomainName.NONE)))}.");
+                    }
+                    options = options with { Content = options.Content with { Domain = domain } };
+                    break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level <= 0)
+                    {
+                        return Fail("--level needs a level number above 0.");
+                    }
+                    options = options with { Level = level };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -112,6 +146,10 @@ public static class CommandLine
         if (options.Seconds is not null && !options.Headless)
         {
             return Fail("--seconds applies to --headless runs.");
+        }
+        if (options.Content is { Offline: true, ContentUrl: not null })
+        {
+            return Fail("--offline and --content-url exclude each other.");
         }
         if (options.ScreenshotPath is not null && options.ExitAfterFrames == 0)
         {

@@ -1,3 +1,5 @@
+using CageBrawl.App.Plugins;
+
 namespace CageBrawl.App.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -5,7 +7,7 @@ public sealed record CommandLineOptions
 {
     public string? DataDirectory { get; init; }
     public bool Fullscreen { get; init; }
-    public bool Antialiasing { get; init; } = true;
+    public bool Antialiasing { get; init; }
     public string? ScreenshotPath { get; init; }
     public int ExitAfterFrames { get; init; }
     public bool Headless { get; init; }
@@ -15,4 +17,9 @@ public sealed record CommandLineOptions
 
     public string? FirstScene { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Level fought at once when the first scene is the fight.</summary>
+    public int? Level { get; init; }
+
+    public ContentServerOptions Content { get; init; } = new();
 }

@@ -6,7 +6,7 @@ namespace CageBrawl.App.Plugins;
 /// Where the plug-in layer gets its content: the embedded server (default), another server
 /// (<c>--content-url</c>), or none (<c>--offline</c>, packaged fallbacks only); <c>--domain</c> picks the member.
 /// </summary>
-internal sealed record ContentServerOptions
+public sealed record ContentServerOptions
 {
     public const DomainName DefaultDomain = DomainName.TORVALE_DOT_COM;
 

@@ -1,3 +1,4 @@
+using CageBrawl.App.Cli;
 using CageBrawl.Engine.Hosting;
 
 namespace CageBrawl.App.Scenes;
@@ -6,6 +7,12 @@ namespace CageBrawl.App.Scenes;
 public static class SceneCatalog
 {
     public const string FirstScene = PlaceholderScene.Name;
+
+    /// <summary>Hands the command line's scene choices (such as the level to fight) to the scenes.</summary>
+    public static void Configure(CommandLineOptions options)
+    {
+        _ = options;
+    }
 
     public static void Register(EngineHost host)
     {

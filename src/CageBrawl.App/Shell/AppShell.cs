@@ -1,4 +1,5 @@
 using CageBrawl.App.Cli;
+using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib;
@@ -19,6 +20,8 @@ public static class AppShell
             return 2;
         }
         host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
+        using var content = new ContentServerLifetime(ContentServerConnection.Open(options.Content));
+        SceneCatalog.Configure(options);
         host.LoadFirstScene(firstScene);
 
         if (options.Headless)
@@ -50,4 +53,10 @@ public static class AppShell
         });
         return result.ExitCode;
     }
+}
+
+/// <summary>Stops the content server when the run ends, whichever way it ends.</summary>
+internal readonly struct ContentServerLifetime(ContentServerConnection connection) : IDisposable
+{
+    public void Dispose() => connection.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }
