@@ -2,6 +2,7 @@ using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Storage;
+using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
 using KeyInput = CageBrawl.Engine.Input.Input;
 
@@ -62,7 +63,7 @@ public sealed class InputManager : Behaviour, IKitInputManager
         if (touch)
         {
             screens?.ShowMenu(TouchScreenName, false);
-            GameObject.FindObjectOfType<IKitSoundController>()?.StopMusicPlay();
+            GameObject.FindObjectOfType<SoundController>()?.StopMusicPlay();
         }
         else
         {

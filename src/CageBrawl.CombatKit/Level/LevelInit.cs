@@ -2,6 +2,7 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Timing;
+using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
 
 namespace CageBrawl.CombatKit.Level;
@@ -22,18 +23,18 @@ public sealed class LevelInit : Behaviour
 
     private Action? _playMusic;
 
-    public KitGameSettings AppliedSettings { get; private set; }
+    public GameSettings AppliedSettings { get; private set; } = new();
 
     protected override void Awake()
     {
-        AppliedSettings = KitGameSettings.Load();
+        AppliedSettings = GameSettings.Load() ?? new GameSettings();
         Time.TimeScale = AppliedSettings.timeScale;
         Time.TargetFrameRate = AppliedSettings.framerate;
         if (KitScreens.Find() is null)
         {
             CreateMenuInterface();
         }
-        if (KitSounds.Player is null && Resources.Load(AudioPlayerTemplate) is { } audioTemplate)
+        if (GlobalAudio.Player is not { IsAlive: true } && Resources.Load(AudioPlayerTemplate) is { } audioTemplate)
         {
             GameObject.Instantiate(audioTemplate);
         }
@@ -62,5 +63,5 @@ public sealed class LevelInit : Behaviour
         }
     }
 
-    private void PlayLevelMusic() => KitSounds.PlayMusic(levelMusic);
+    private void PlayLevelMusic() => GlobalAudio.PlayMusic(levelMusic);
 }

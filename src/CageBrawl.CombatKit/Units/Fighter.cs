@@ -498,13 +498,13 @@ public sealed class Fighter : Behaviour, IDamagable
         var toAttacker = Flat(attackerPosition - _position);
         if (State == UnitStateKind.Defend && !damageObject.DefenceOverride && Vector3.Dot(toAttacker, _facing) > 0)
         {
-            KitSounds.PlaySFXAtPosition("Defend", _position);
+            GlobalAudio.PlaySFXAtPosition("Defend", _position);
             HitSparks.Spawn(_position + (_facing * 0.4f) + new Vector3(0, 1.3f, 0), blocked: true);
             _position -= SafeNormal(toAttacker) * 0.08f;
             return;
         }
         _health?.SubtractHealth(damageObject.damage);
-        KitSounds.PlaySFXAtPosition(damageObject.hitSFX, _position);
+        GlobalAudio.PlaySFXAtPosition(damageObject.hitSFX, _position);
         HitSparks.Spawn(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);
         if (damageObject.slowMotionEffect)
         {

@@ -57,7 +57,7 @@ public sealed class HealthPickup : Behaviour
         }
         if (!string.IsNullOrEmpty(pickupSFX))
         {
-            KitSounds.PlaySFXAtPosition(pickupSFX, transform.Position);
+            GlobalAudio.PlaySFXAtPosition(pickupSFX, transform.Position);
         }
         GameObject.Destroy(gameObject);
     }

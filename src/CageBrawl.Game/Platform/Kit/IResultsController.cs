@@ -17,9 +17,3 @@ public static class KitResults
     /// <summary>The live results controller, found by type; null when none exists.</summary>
     public static IResultsController? Find() => GameObject.FindObjectOfType<IResultsController>();
 }
-
-/// <summary>The part of the game's sound controller the kit's input manager uses.</summary>
-public interface IKitSoundController
-{
-    void StopMusicPlay();
-}
