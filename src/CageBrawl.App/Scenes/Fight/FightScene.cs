@@ -1,0 +1,87 @@
+using System.Numerics;
+using CageBrawl.CombatKit.Effects;
+using CageBrawl.CombatKit.Hud;
+using CageBrawl.CombatKit.Input;
+using CageBrawl.CombatKit.Level;
+using CageBrawl.CombatKit.Units;
+using CageBrawl.CombatKit.Waves;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.Rendering;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.Combat;
+
+namespace CageBrawl.App.Scenes.Fight;
+
+/// <summary>The fight scene "Game": the cage, the player's fighter, the level's enemy waves, the HUD and the kit's level start.</summary>
+public static class FightScene
+{
+    public const string SceneName = "Game";
+    public const string LevelMusic = "InGameMusic";
+
+    /// <summary>Registers the scene and the fighter templates with <paramref name="host"/>.</summary>
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        FighterRoster.EnsureRegistered();
+        host.Scenes.Register(SceneName, Build);
+    }
+
+    /// <summary>The level to fight: the selected level, or level 1 (logged) when it has no layout.</summary>
+    public static int ResolveLevel()
+    {
+        var level = FightLevel.Source();
+        if (level < 1 || level > LevelPlans.LevelCount)
+        {
+            Debug.LogError($"Level {level} has no layout (levels 1 to {LevelPlans.LevelCount}); showing level 1.");
+            return 1;
+        }
+        return level;
+    }
+
+    public static void Build()
+    {
+        FighterRoster.EnsureRegistered();
+        var level = ResolveLevel();
+
+        var kit = new GameObject("CombatKit");
+        kit.AddComponent(new LevelInit { startScreen = "HUD", levelMusic = LevelMusic });
+        kit.AddComponent<SlowMotion>();
+        kit.AddComponent<HitSparks>();
+        kit.AddComponent<FightOutcome>();
+
+        ArenaBuilder.Build(level);
+
+        var template = FighterCatalog.PlayerTemplate();
+        if (template is null)
+        {
+            Debug.LogError("No fighter templates are registered; the fight has no player.");
+        }
+        var player = template is null ? null : UnitFactory.SpawnPlayer(template, new Vector3(-3, 0, 0));
+
+        var hud = FightHud.Build(player?.Profile?.fighterName ?? "Player");
+        kit.AddComponent(new InputManager { touchControls = hud.TouchControls });
+
+        var waves = new GameObject("EnemyWaves");
+        waves.AddComponent(new EnemyWaveSystem { level = level, EnemyWaves = LevelPlans.Build(level, FightLevel.Crowd) });
+
+        PlacePickup(new Vector3(5.5f, 0, 2.2f), level);
+    }
+
+    private static void PlacePickup(Vector3 position, int level)
+    {
+        var pickup = new GameObject("HealthPickup");
+        pickup.Transform.Position = position;
+        pickup.AddComponent(new HealthPickup { RestoreHP = 25 + level, pickupSFX = "PickUp", pickUpRange = 1f });
+        var look = new GameObject("Look");
+        look.Transform.SetParent(pickup.Transform);
+        look.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
+        look.Transform.LocalScale = new Vector3(0.45f, 0.3f, 0.3f);
+        look.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = new Color(0.9f, 0.15f, 0.15f) });
+        var cross = new GameObject("Cross");
+        cross.Transform.SetParent(look.Transform);
+        cross.Transform.LocalScale = new Vector3(0.3f, 1.05f, 1.05f);
+        cross.AddComponent(new MeshRenderer { Mesh = Mesh.Box, Color = Color.White, Unlit = true });
+    }
+}

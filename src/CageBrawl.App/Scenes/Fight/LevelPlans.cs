@@ -1,0 +1,72 @@
+using System.Numerics;
+using CageBrawl.CombatKit.Waves;
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.App.Scenes.Fight;
+
+/// <summary>
+/// The enemy waves of each level: street thugs first, the level's opponent (the fighter the intro presents)
+/// in the last wave. Later levels bring more waves, more thugs and tougher enemies.
+/// </summary>
+internal static class LevelPlans
+{
+    public const int LevelCount = 16;
+
+    /// <summary>Fighter index of the opponent of <paramref name="level"/>.</summary>
+    public static int OpponentIndex(int level) => level % FighterRoster.Count;
+
+    public static int WaveCount(int level) => Math.Min(4, 2 + ((level - 1) / 5));
+
+    /// <summary>The waves of <paramref name="level"/>; <paramref name="crowd"/> > 0 makes the first wave that many enemies (load tests).</summary>
+    public static List<EnemyWave> Build(int level, int crowd = 0)
+    {
+        var waves = new List<EnemyWave>();
+        var count = WaveCount(level);
+        for (var w = 0; w < count - 1; w++)
+        {
+            var thugs = crowd > 0 && w == 0 ? crowd : Math.Min(4, 2 + ((level + w) / 5));
+            var wave = new EnemyWave();
+            for (var i = 0; i < thugs; i++)
+            {
+                wave.enemies.Add(new EnemySpawn
+                {
+                    template = FighterRoster.Thug(i + w + level, level),
+                    enemyName = ThugName(i + w + level),
+                    position = EntryPoint(i),
+                });
+            }
+            waves.Add(wave);
+        }
+        var last = new EnemyWave();
+        var opponent = FighterTemplates.Get(OpponentIndex(level));
+        last.enemies.Add(new EnemySpawn
+        {
+            template = opponent,
+            enemyName = opponent?.Name ?? "Opponent",
+            position = EntryPoint(0),
+            healthBonus = 5 * (level - 1),
+        });
+        var escorts = Math.Min(2, (level - 1) / 5);
+        for (var i = 0; i < escorts; i++)
+        {
+            last.enemies.Add(new EnemySpawn
+            {
+                template = FighterRoster.Thug(i, level),
+                enemyName = ThugName(i),
+                position = EntryPoint(i + 1),
+            });
+        }
+        waves.Add(last);
+        return waves;
+    }
+
+    private static string ThugName(int kind) => FighterRoster.Thug(kind, 1).Name;
+
+    /// <summary>Enemies enter from alternating sides, spread in depth.</summary>
+    private static Vector3 EntryPoint(int i)
+    {
+        var side = i % 2 == 0 ? 1f : -1f;
+        var depth = ((i / 2) % 3 - 1) * 1.6f;
+        return new Vector3(side * (6.5f - (0.4f * (i / 2))), 0, depth);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using CageBrawl.CombatKit.Units;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Timing;
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.CombatKit.Animation;
+
+/// <summary>Poses the fighter's rig for its unit state each frame, easing from the current pose to the target.</summary>
+public sealed class FighterAnimator : Behaviour
+{
+    private const float Deg = MathF.PI / 180f;
+
+    public float blendRate = 22f;
+
+    private Fighter? _fighter;
+    private FighterRig? _rig;
+    private FighterPose _pose;
+    private UnitStateKind _lastState;
+    private float _stateTime;
+    private float _cycle;
+
+    public FighterPose CurrentPose => _pose;
+
+    protected override void Awake()
+    {
+        _fighter = gameObject.GetComponent<Fighter>();
+        _rig = gameObject.GetComponent<FighterRig>();
+        _pose = PoseLibrary.Evaluate(UnitStateKind.Idle, 0, 0, 0);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_fighter is null || _rig is null)
+        {
+            return;
+        }
+        var dt = Time.DeltaTime;
+        var state = _fighter.State;
+        if (state != _lastState)
+        {
+            _lastState = state;
+            _stateTime = 0;
+        }
+        _stateTime += dt;
+        _cycle += dt * (state == UnitStateKind.Walk ? 10f : 3f);
+        var target = PoseLibrary.Evaluate(state, _stateTime / PhaseLength(state), _cycle, Math.Max(0, _fighter.ComboIndex));
+        var t = 1f - MathF.Exp(-blendRate * dt);
+        _pose = FighterPose.Lerp(_pose, target, t);
+        Apply(_rig, _pose);
+    }
+
+    private float PhaseLength(UnitStateKind state) => state switch
+    {
+        UnitStateKind.KnockDown or UnitStateKind.Death => Fighter.KnockDownSeconds,
+        UnitStateKind.StandUp => Fighter.StandUpSeconds,
+        UnitStateKind.GroundHit => Fighter.HitStunSeconds,
+        UnitStateKind.JumpKick => 0.35f,
+        _ => MathF.Max(0.05f, _fighter?.CurrentAttack?.duration ?? 0.4f),
+    };
+
+    private static void Apply(FighterRig rig, in FighterPose p)
+    {
+        if (rig.Hips is { } hips)
+        {
+            hips.Transform.LocalPosition = new Vector3(0, rig.hipsHeight - p.HipsDrop, 0);
+            hips.Transform.LocalRotation = Rot(p.BodyPitch, 0, 0);
+        }
+        Set(rig.Spine, p.SpinePitch, p.SpineYaw, 0);
+        Set(rig.Head, p.HeadPitch, 0, 0);
+        Set(rig.ShoulderL, p.ShoulderL, 0, p.ShoulderLRoll);
+        Set(rig.ElbowL, p.ElbowL, 0, 0);
+        Set(rig.ShoulderR, p.ShoulderR, 0, p.ShoulderRRoll);
+        Set(rig.ElbowR, p.ElbowR, 0, 0);
+        Set(rig.HipL, p.HipL, 0, 0);
+        Set(rig.KneeL, p.KneeL, 0, 0);
+        Set(rig.HipR, p.HipR, 0, 0);
+        Set(rig.KneeR, p.KneeR, 0, 0);
+    }
+
+    private static void Set(GameObject? joint, float pitch, float yaw, float roll)
+    {
+        if (joint is not null)
+        {
+            joint.Transform.LocalRotation = Rot(pitch, yaw, roll);
+        }
+    }
+
+    private static Quaternion Rot(float pitch, float yaw, float roll) => Quaternion.CreateFromYawPitchRoll(yaw * Deg, pitch * Deg, roll * Deg);
+}

@@ -1,0 +1,147 @@
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.CombatKit.Animation;
+
+/// <summary>The posed key frames of every unit state; attacks blend from wind-up to strike over their phase.</summary>
+public static class PoseLibrary
+{
+    private static readonly FighterPose Guard = new()
+    {
+        SpinePitch = 6, ShoulderL = -45, ShoulderLRoll = 12, ElbowL = -110, ShoulderR = -35, ShoulderRRoll = -12, ElbowR = -115,
+        HipL = -18, KneeL = 22, HipR = 8, KneeR = 14, HipsDrop = 0.04f,
+    };
+
+    private static readonly FighterPose DefendPose = new()
+    {
+        SpinePitch = 16, HeadPitch = 12, ShoulderL = -80, ShoulderLRoll = 22, ElbowL = -135, ShoulderR = -80, ShoulderRRoll = -22, ElbowR = -135,
+        HipL = -22, KneeL = 32, HipR = 6, KneeR = 26, HipsDrop = 0.1f,
+    };
+
+    private static readonly FighterPose Lying = new() { BodyPitch = -90, HipsDrop = 0.8f, ShoulderL = -160, ShoulderR = -150, ElbowL = -20, ElbowR = -30, HipL = -10, KneeL = 30, HipR = 5, KneeR = 10, HeadPitch = -10 };
+
+    /// <summary>The pose for <paramref name="state"/>; <paramref name="phase"/> runs 0..1 through timed states, <paramref name="cycle"/> is the walk/breath clock in radians.</summary>
+    public static FighterPose Evaluate(UnitStateKind state, float phase, float cycle, int comboIndex)
+    {
+        phase = Math.Clamp(phase, 0f, 1f);
+        var strike = Strike(phase);
+        switch (state)
+        {
+            case UnitStateKind.Walk:
+                return Walk(cycle);
+            case UnitStateKind.Jumping:
+                return new FighterPose { SpinePitch = 8, ShoulderL = -110, ShoulderLRoll = 30, ElbowL = -40, ShoulderR = -110, ShoulderRRoll = -30, ElbowR = -40, HipL = -45, KneeL = 80, HipR = -20, KneeR = 60 };
+            case UnitStateKind.Land:
+                return new FighterPose { SpinePitch = 20, HipsDrop = 0.22f, ShoulderL = -30, ElbowL = -60, ShoulderR = -30, ElbowR = -60, HipL = -50, KneeL = 80, HipR = -40, KneeR = 75 };
+            case UnitStateKind.JumpKick:
+                return new FighterPose { SpinePitch = -15, ShoulderL = -60, ShoulderLRoll = 50, ElbowL = -60, ShoulderR = -20, ShoulderRRoll = -50, ElbowR = -40, HipL = -20, KneeL = 95, HipR = L(-40, -95, strike), KneeR = L(80, 0, strike) };
+            case UnitStateKind.Punch:
+            case UnitStateKind.Attack:
+            case UnitStateKind.UseWeapon:
+            case UnitStateKind.PickUpItem:
+                return comboIndex % 2 == 1 ? PunchLeft(strike) : PunchRight(strike, heavy: comboIndex >= 2);
+            case UnitStateKind.Kick:
+                return comboIndex % 2 == 1 ? Roundhouse(strike) : FrontKick(strike);
+            case UnitStateKind.Defend:
+                return DefendPose;
+            case UnitStateKind.Hit:
+                return new FighterPose { SpinePitch = -22, HeadPitch = -25, ShoulderL = -20, ShoulderLRoll = 25, ElbowL = -40, ShoulderR = -10, ShoulderRRoll = -25, ElbowR = -30, HipL = -5, KneeL = 15, HipR = 12, KneeR = 10 };
+            case UnitStateKind.Death:
+            case UnitStateKind.KnockDown:
+                return FighterPose.Lerp(new FighterPose { BodyPitch = -30, HipsDrop = 0.1f, SpinePitch = -30, ShoulderL = -150, ShoulderR = -150, HipL = -40, KneeL = 40, HipR = -30, KneeR = 30 }, Lying, phase);
+            case UnitStateKind.KnockedDownGrounded:
+                return Lying;
+            case UnitStateKind.GroundHit:
+                var jolt = Lying;
+                jolt.SpinePitch = 25 * (1 - phase);
+                jolt.HipL = -40 * (1 - phase);
+                jolt.HipR = -40 * (1 - phase);
+                return jolt;
+            case UnitStateKind.StandUp:
+                return FighterPose.Lerp(new FighterPose { BodyPitch = -60, HipsDrop = 0.55f, SpinePitch = 40, ShoulderL = -30, ShoulderR = -30, HipL = -90, KneeL = 120, HipR = -80, KneeR = 110 }, Guard, phase);
+            case UnitStateKind.GroundPunch:
+                return new FighterPose { SpinePitch = 55, HipsDrop = 0.35f, HeadPitch = 10, ShoulderL = -40, ElbowL = -90, ShoulderR = L(-150, -100, strike), ElbowR = L(-120, 0, strike), HipL = -70, KneeL = 110, HipR = -20, KneeR = 100 };
+            case UnitStateKind.GroundKick:
+                return new FighterPose { SpinePitch = 10, ShoulderL = -40, ShoulderLRoll = 20, ElbowL = -100, ShoulderR = -40, ShoulderRRoll = -20, ElbowR = -100, HipL = -5, KneeL = 15, HipR = L(-80, -40, strike), KneeR = L(90, 10, strike) };
+            case UnitStateKind.Throw:
+                return new FighterPose { SpinePitch = L(-15, 20, strike), SpineYaw = L(-30, 25, strike), ShoulderL = -50, ElbowL = -90, ShoulderR = L(-170, -80, strike), ElbowR = L(-90, 0, strike), HipL = -25, KneeL = 20, HipR = 15, KneeR = 15 };
+            default:
+                return Idle(cycle);
+        }
+    }
+
+    /// <summary>0 through the wind-up, then quickly 1 at the strike, easing back a little at the end.</summary>
+    private static float Strike(float phase) => phase < 0.3f ? 0f : phase < 0.5f ? (phase - 0.3f) / 0.2f : 1f - (MathF.Max(0, phase - 0.8f) * 2f);
+
+    private static FighterPose Idle(float cycle)
+    {
+        var pose = Guard;
+        var breath = MathF.Sin(cycle * 0.5f);
+        pose.SpinePitch += breath * 2;
+        pose.ElbowL += breath * 4;
+        pose.ElbowR -= breath * 4;
+        pose.HipsDrop += breath * 0.015f;
+        return pose;
+    }
+
+    private static FighterPose Walk(float cycle)
+    {
+        var s = MathF.Sin(cycle);
+        var pose = Guard;
+        pose.HipL = -28 * s;
+        pose.HipR = 28 * s;
+        pose.KneeL = 12 + (30 * MathF.Max(0, s));
+        pose.KneeR = 12 + (30 * MathF.Max(0, -s));
+        pose.ShoulderL += 10 * s;
+        pose.ShoulderR -= 10 * s;
+        pose.SpineYaw = 6 * s;
+        pose.HipsDrop = 0.03f + (0.03f * MathF.Abs(MathF.Cos(cycle)));
+        return pose;
+    }
+
+    private static FighterPose PunchRight(float strike, bool heavy)
+    {
+        var pose = Guard;
+        pose.ShoulderR = L(-40, heavy ? -100 : -90, strike);
+        pose.ShoulderRRoll = L(-12, 0, strike);
+        pose.ElbowR = L(-120, -5, strike);
+        pose.SpineYaw = L(-10, heavy ? -35 : -25, strike);
+        pose.SpinePitch = heavy ? L(0, 15, strike) : 8;
+        pose.HipR = L(8, 15, strike);
+        return pose;
+    }
+
+    private static FighterPose PunchLeft(float strike)
+    {
+        var pose = Guard;
+        pose.ShoulderL = L(-45, -90, strike);
+        pose.ShoulderLRoll = L(12, 0, strike);
+        pose.ElbowL = L(-110, -5, strike);
+        pose.SpineYaw = L(10, 25, strike);
+        return pose;
+    }
+
+    private static FighterPose FrontKick(float strike)
+    {
+        var pose = Guard;
+        pose.SpinePitch = L(5, -12, strike);
+        pose.HipR = L(-60, -95, strike);
+        pose.KneeR = L(100, 0, strike);
+        pose.HipL = 5;
+        pose.KneeL = 12;
+        return pose;
+    }
+
+    private static FighterPose Roundhouse(float strike)
+    {
+        var pose = Guard;
+        pose.SpinePitch = L(0, -20, strike);
+        pose.SpineYaw = L(0, 40, strike);
+        pose.HipL = L(-50, -100, strike);
+        pose.KneeL = L(100, 5, strike);
+        pose.HipR = 5;
+        pose.KneeR = 15;
+        return pose;
+    }
+
+    private static float L(float a, float b, float t) => a + ((b - a) * t);
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using CageBrawl.CombatKit.Input;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.Combat;
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.CombatKit.Hud;
+
+/// <summary>
+/// Builds the fight's HUD: the player's portrait and health bar, the shared enemy bar with the enemy's name,
+/// the hit counter, and the touch controls (hidden until touch input is chosen).
+/// </summary>
+public static class FightHud
+{
+    private static readonly Vector2 TopLeft = new(0, 0);
+    private static readonly Vector2 TopRight = new(1, 0);
+
+    public sealed record Parts(GameObject Root, HealthBar PlayerBar, HealthBar EnemyBar, HitCounter Hits, Image Portrait, GameObject TouchControls);
+
+    public static Parts Build(string playerName)
+    {
+        var root = new GameObject("HUD");
+        root.AddComponent(new Canvas { SortOrder = 10 });
+
+        var frame = UiBuild.Panel("PortraitFrame", root.Transform, TopLeft, new Vector2(24, 20), new Vector2(96, 96), new Color(0.1f, 0.1f, 0.12f, 0.9f), 10);
+        var portrait = UiBuild.Panel("Portrait", frame.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Color.White, 8);
+        portrait.Sprite = KitPlayer.HUDPortrait;
+        portrait.PreserveAspect = true;
+        if (portrait.Sprite is null)
+        {
+            portrait.Color = new Color(0.75f, 0.2f, 0.2f);
+        }
+        UiBuild.Label("PlayerName", root.Transform, TopLeft, new Vector2(134, 18), new Vector2(420, 34), playerName, 26, TextAlignment.Left);
+        var playerSlider = UiBuild.Bar("PlayerHealth", root.Transform, TopLeft, new Vector2(134, 56), new Vector2(420, 30), new Color(0.2f, 0.85f, 0.3f), fillFromRight: false);
+        var playerBar = root.AddComponent(new HealthBar { isPlayer = true, HpSlider = playerSlider });
+
+        var enemyBarHolder = new GameObject("EnemyBar");
+        enemyBarHolder.Transform.SetParent(root.Transform);
+        enemyBarHolder.AddComponent<RectTransform>().Stretch();
+        var enemySlider = UiBuild.Bar("EnemyHealth", enemyBarHolder.Transform, TopRight, new Vector2(-24, 56), new Vector2(420, 30), new Color(0.9f, 0.25f, 0.2f), fillFromRight: false);
+        var enemyName = UiBuild.Label("EnemyName", enemyBarHolder.Transform, TopRight, new Vector2(-24, 18), new Vector2(420, 34), "", 26, TextAlignment.Right);
+        var enemyBar = enemyBarHolder.AddComponent(new HealthBar { isPlayer = false, HpSlider = enemySlider, nameField = enemyName });
+
+        var hitsLabel = UiBuild.Label("HitCounter", root.Transform, new Vector2(0, 0.5f), new Vector2(30, -60), new Vector2(260, 60), "", 40, TextAlignment.Left);
+        hitsLabel.Color = new Color(1f, 0.85f, 0.2f);
+        var hits = root.AddComponent(new HitCounter { label = hitsLabel });
+
+        var touch = TouchControls.Build(root.Transform);
+        return new Parts(root, playerBar, enemyBar, hits, portrait, touch);
+    }
+}

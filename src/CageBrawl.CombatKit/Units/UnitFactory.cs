@@ -1,0 +1,49 @@
+using System.Numerics;
+using CageBrawl.CombatKit.Animation;
+using CageBrawl.CombatKit.Enemies;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Physics;
+using CageBrawl.Game.Combat;
+
+namespace CageBrawl.CombatKit.Units;
+
+/// <summary>Turns a fighter template into a live unit: the player's fighter or an enemy.</summary>
+public static class UnitFactory
+{
+    public const string PlayerTag = "Player";
+    public const string EnemyTag = "Enemy";
+
+    public static Fighter SpawnPlayer(GameObject template, Vector3 position)
+    {
+        var unit = Spawn(template, position, Vector3.UnitX, isPlayer: true, healthBonus: 0);
+        unit.gameObject.Name = "Player";
+        unit.gameObject.AddComponent<PlayerController>();
+        return unit;
+    }
+
+    public static Fighter SpawnEnemy(GameObject template, Vector3 position, string enemyName, int level, int healthBonus = 0)
+    {
+        var unit = Spawn(template, position, -Vector3.UnitX, isPlayer: false, healthBonus);
+        unit.gameObject.AddComponent(new EnemyUnit { enemyName = enemyName });
+        unit.gameObject.AddComponent(new EnemyAI { level = Math.Max(1, level) });
+        return unit;
+    }
+
+    private static Fighter Spawn(GameObject template, Vector3 position, Vector3 facing, bool isPlayer, int healthBonus)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var root = GameObject.Instantiate(template);
+        root.Tag = isPlayer ? PlayerTag : EnemyTag;
+        root.Transform.Position = position;
+        root.Transform.Rotation = Transform.LookRotation(facing);
+        var profile = root.GetComponent<FighterProfile>();
+        var maxHealth = (profile?.maxHealth ?? 100) + healthBonus;
+        root.AddComponent(new HealthSystem { maxHealth = maxHealth, currentHealth = maxHealth });
+        root.AddComponent<UnitState>();
+        root.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0, 0.9f, 0), IsTrigger = false });
+        var fighter = root.AddComponent(new Fighter { isPlayer = isPlayer });
+        fighter.Teleport(position, facing);
+        root.AddComponent<FighterAnimator>();
+        return fighter;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Units;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.Input;
+using CageBrawl.Engine.Timing;
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.Game.Tests.Kit;
+
+/// <summary>A headless host running the real "Game" scene, with a screen table and a results controller that record the kit's calls.</summary>
+internal sealed class FightHost : IDisposable
+{
+    public const double Frame = 1.0 / 60;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cagebrawl-kit-" + Guid.NewGuid().ToString("N"));
+
+    public FightHost(int level = 1, bool withScreens = true, bool withResults = true, int crowd = 0)
+    {
+        Directory.CreateDirectory(_dir);
+        Host = new EngineHost(HostOptions.ForTests(_dir, Log) with { PersistPreferences = false });
+        FightLevel.Requested = level;
+        FightLevel.Crowd = crowd;
+        if (withScreens)
+        {
+            KitScreens.MenuInterfaceFactory = () =>
+            {
+                var ui = new GameObject("MenuInterface");
+                Screens = ui.AddComponent<ScreenTable>();
+                GameObject.DontDestroyOnLoad(ui);
+                return ui;
+            };
+        }
+        if (withResults)
+        {
+            var results = new GameObject("Results");
+            Results = results.AddComponent<ResultsRecorder>();
+            GameObject.DontDestroyOnLoad(results);
+        }
+        FightScene.Register(Host);
+        Host.LoadFirstScene(FightScene.SceneName);
+    }
+
+    public MemoryLogSink Log { get; } = new();
+    public EngineHost Host { get; }
+    public ScreenTable? Screens { get; private set; }
+    public ResultsRecorder? Results { get; }
+
+    public Fighter Player => FighterRegistry.Player ?? throw new InvalidOperationException("No player fighter.");
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(Frame);
+        }
+    }
+
+    public void Hold(Key key, bool down) => Host.Input.SetKey(key, down);
+
+    /// <summary>A key pressed for one frame and released.</summary>
+    public void Tap(Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Step();
+        Host.Input.SetKey(key, false);
+    }
+
+    public Fighter? NearestEnemy()
+    {
+        Fighter? best = null;
+        var player = FighterRegistry.Player;
+        if (player is null)
+        {
+            return null;
+        }
+        foreach (var f in FighterRegistry.All)
+        {
+            if (f.isPlayer || f.IsDead)
+            {
+                continue;
+            }
+            if (best is null || Vector3.Distance(f.transform.Position, player.transform.Position) < Vector3.Distance(best.transform.Position, player.transform.Position))
+            {
+                best = f;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>One frame of a bot that walks to the nearest enemy and punches it, through the real keys.</summary>
+    public void BotFrame()
+    {
+        var player = FighterRegistry.Player;
+        var target = NearestEnemy();
+        var frame = Time.FrameCount;
+        Hold(Key.Left, false);
+        Hold(Key.Right, false);
+        Hold(Key.Up, false);
+        Hold(Key.Down, false);
+        Hold(Key.J, false);
+        if (player is not null && target is not null)
+        {
+            var to = target.transform.Position - player.transform.Position;
+            var close = new Vector2(to.X, to.Z).Length() < 1.1f && MathF.Abs(to.Z) < 0.5f;
+            if (!close)
+            {
+                Hold(to.X > 0.3f ? Key.Right : Key.Left, MathF.Abs(to.X) > 0.9f);
+                Hold(to.Z > 0 ? Key.Up : Key.Down, MathF.Abs(to.Z) > 0.25f);
+            }
+            else
+            {
+                if (Vector3.Dot(player.Facing, to) < 0)
+                {
+                    Hold(to.X > 0 ? Key.Right : Key.Left, true);
+                }
+                Hold(Key.J, frame % 4 == 0);
+            }
+        }
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>A screen table that records the kit's calls, standing in for the menu interface.</summary>
+internal sealed class ScreenTable : Behaviour, IScreenManager
+{
+    public List<string> Calls { get; } = [];
+
+    public void ShowMenu(string name, bool disableAllScreens) => Calls.Add($"ShowMenu({name}, {disableAllScreens})");
+
+    public void ShowMenu(string name) => ShowMenu(name, true);
+
+    public void CloseMenu(string name) => Calls.Add($"CloseMenu({name})");
+
+    public void DisableAllScreens() => Calls.Add("DisableAllScreens");
+}
+
+/// <summary>A results controller that records when the kit hands over.</summary>
+internal sealed class ResultsRecorder : Behaviour, IResultsController
+{
+    public List<double> GameOverTimes { get; } = [];
+    public List<double> GameCompleteTimes { get; } = [];
+
+    public void GameOver() => GameOverTimes.Add(Time.GameTime);
+
+    public void GameComplete() => GameCompleteTimes.Add(Time.GameTime);
+}
