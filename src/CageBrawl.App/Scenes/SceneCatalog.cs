@@ -1,4 +1,5 @@
 using CageBrawl.App.Cli;
+using CageBrawl.App.Scenes.Fight;
 using CageBrawl.Engine.Hosting;
 
 namespace CageBrawl.App.Scenes;
@@ -11,11 +12,15 @@ public static class SceneCatalog
     /// <summary>Hands the command line's scene choices (such as the level to fight) to the scenes.</summary>
     public static void Configure(CommandLineOptions options)
     {
-        _ = options;
+        if (options.Level is { } level)
+        {
+            FightLevel.Requested = level;
+        }
     }
 
     public static void Register(EngineHost host)
     {
         host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        FightScene.Register(host);
     }
 }
