@@ -118,7 +118,14 @@ internal sealed class World
         }
     }
 
-    public void QueueDestroy(Component target) => _destroyComponents.Add(target);
+    public void QueueDestroy(Component target)
+    {
+        if (!target.IsDestroyQueued)
+        {
+            target.IsDestroyQueued = true;
+            _destroyComponents.Add(target);
+        }
+    }
 
     /// <summary>End-of-frame removals, repeated until no callback asks for more.</summary>
     public void ApplyRemovals()
