@@ -61,18 +61,24 @@ internal sealed class World
         return new DeferScope(this);
     }
 
-    public void WakeDeferred()
+    /// <summary>Where the components held back by the next <see cref="DeferCallbacks"/> scope will begin.</summary>
+    public int DeferredWakeMark => _deferredWake.Count;
+
+    /// <summary>
+    /// Wakes the components held back since <paramref name="mark"/>, in creation order. A wake that happens inside
+    /// another one (an Awake that instantiates) wakes only its own components, so the outer order is kept.
+    /// </summary>
+    public void WakeDeferred(int mark)
     {
         if (_deferDepth > 0)
         {
             return;
         }
-        var index = 0;
-        while (index < _deferredWake.Count)
+        for (var index = mark; index < _deferredWake.Count; index++)
         {
-            _deferredWake[index++].RefreshActivity();
+            _deferredWake[index].RefreshActivity();
         }
-        _deferredWake.Clear();
+        _deferredWake.RemoveRange(mark, _deferredWake.Count - mark);
     }
 
     public void QueueStart(Component component) => _startQueue.Add(component);
