@@ -88,7 +88,7 @@ public abstract class Component
         if (active && !IsAwake)
         {
             IsAwake = true;
-            Awake();
+            Call(Stage.Awake);
             if (IsDestroyed || !_gameObject.ActiveInHierarchy)
             {
                 return;
@@ -98,7 +98,7 @@ public abstract class Component
         if (on && !IsOn)
         {
             IsOn = true;
-            OnEnable();
+            Call(Stage.OnEnable);
             if (!IsStarted && !IsStartQueued && IsOn)
             {
                 IsStartQueued = true;
@@ -108,7 +108,7 @@ public abstract class Component
         else if (!on && IsOn)
         {
             IsOn = false;
-            OnDisable();
+            Call(Stage.OnDisable);
         }
     }
 
@@ -133,12 +133,43 @@ public abstract class Component
         if (IsOn)
         {
             IsOn = false;
-            OnDisable();
+            Call(Stage.OnDisable);
         }
         IsDestroyed = true;
         if (IsAwake)
         {
-            OnDestroy();
+            Call(Stage.OnDestroy);
         }
+    }
+
+    internal void NotifyQuit() => Call(Stage.OnApplicationQuit);
+
+    /// <summary>Runs one life-stage callback; a failure is reported (logged, or rethrown in tests) and the engine goes on.</summary>
+    private void Call(Stage stage)
+    {
+        try
+        {
+            switch (stage)
+            {
+                case Stage.Awake: Awake(); break;
+                case Stage.OnEnable: OnEnable(); break;
+                case Stage.OnDisable: OnDisable(); break;
+                case Stage.OnDestroy: OnDestroy(); break;
+                case Stage.OnApplicationQuit: OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception error) when (error is not CallbackFailedException)
+        {
+            CallbackFailure.Report(error, this, stage.ToString());
+        }
+    }
+
+    private enum Stage
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        OnDestroy,
+        OnApplicationQuit,
     }
 }

@@ -209,7 +209,7 @@ internal sealed class World
             {
                 if (component.IsAwake && !component.IsDestroyed)
                 {
-                    component.OnApplicationQuit();
+                    component.NotifyQuit();
                 }
             }
         }
