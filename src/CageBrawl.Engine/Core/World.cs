@@ -1,5 +1,6 @@
 using CageBrawl.Engine.Physics;
 using CageBrawl.Engine.Timing;
+using CageBrawl.Engine.UI;
 
 namespace CageBrawl.Engine.Core;
 
@@ -17,7 +18,9 @@ internal sealed class World
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<Component> _deferredWake = [];
+    private readonly List<Canvas> _canvases = [];
     private int _deferDepth;
+    private bool _removedSinceCompact;
 
     public World() => Sequences = new SequenceScheduler();
 
@@ -26,6 +29,9 @@ internal sealed class World
     public SequenceScheduler Sequences { get; }
     public TriggerPhysics Physics { get; } = new();
     public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Every canvas component in the world, in the order they were added (the UI walks only these).</summary>
+    public List<Canvas> Canvases => _canvases;
     public string CurrentSceneName { get; set; } = "";
     public bool IsDeferringCallbacks => _deferDepth > 0;
     internal int UpdaterCount => _updaters.Count;
@@ -45,6 +51,10 @@ internal sealed class World
         else if (component is Rigidbody body)
         {
             Physics.AddBody(body);
+        }
+        else if (component is Canvas canvas)
+        {
+            _canvases.Add(canvas);
         }
         if (_deferDepth > 0)
         {
@@ -151,9 +161,16 @@ internal sealed class World
                 DestroyNow(target);
             }
         }
-        _updaters.Compact();
-        _lateUpdaters.Compact();
-        Physics.Compact();
+        // Compacting walks every list, so it runs only in frames that removed something.
+        if (_removedSinceCompact)
+        {
+            _removedSinceCompact = false;
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _canvases.RemoveAll(static c => c.IsDestroyed);
+            _updaters.Compact();
+            _lateUpdaters.Compact();
+            Physics.Compact();
+        }
     }
 
     private void RemoveComponent(Component component)
@@ -165,6 +182,7 @@ internal sealed class World
         Sequences.StopAll(component);
         component.MarkDestroyed();
         component.gameObject.RemoveComponent(component);
+        _removedSinceCompact = true;
     }
 
     /// <summary>Removes an object and its subtree at once, children first (used at frame end and on scene loads).</summary>
@@ -185,7 +203,7 @@ internal sealed class World
         }
         target.IsDestroyed = true;
         target.Transform.SetParent(null);
-        _objects.Remove(target);
+        _removedSinceCompact = true;
     }
 
     /// <summary>Removes every object whose root is not persistent.</summary>
