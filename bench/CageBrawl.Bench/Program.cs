@@ -7,6 +7,7 @@ public static class Program
     private static readonly (string Name, string Description, Func<string[], int> Run)[] Benchmarks =
     [
         ("window-fps", "frames per second of the placeholder scene in a 1280x720 window, uncapped, ~5 s", WindowFps.Run),
+        ("fight", "level-3 fight headless, 8 fighters: bytes and gen-0 collections per frame, frame-time spread", Fight.FightBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CageBrawl.CombatKit.Input;
+using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Combat;
@@ -18,8 +19,10 @@ public static class FightHud
 
     public sealed record Parts(GameObject Root, HealthBar PlayerBar, HealthBar EnemyBar, HitCounter Hits, Image Portrait, GameObject TouchControls);
 
-    public static Parts Build(string playerName)
+    /// <summary>Builds the HUD for the player's fighter (its name, and its colours when there is no portrait picture).</summary>
+    public static Parts Build(FighterProfile? player)
     {
+        var playerName = player?.fighterName ?? "Player";
         var root = new GameObject("HUD");
         root.AddComponent(new Canvas { SortOrder = 10 });
 
@@ -29,7 +32,9 @@ public static class FightHud
         portrait.PreserveAspect = true;
         if (portrait.Sprite is null)
         {
-            portrait.Color = new Color(0.75f, 0.2f, 0.2f);
+            portrait.Color = player?.bodyColor ?? new Color(0.75f, 0.2f, 0.2f);
+            var initials = UiBuild.Label("Initials", portrait.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Initials(playerName), 38, TextAlignment.Center);
+            initials.Color = player?.trimColor is { } trim && Contrast(trim, portrait.Color) ? trim : Color.White;
         }
         UiBuild.Label("PlayerName", root.Transform, TopLeft, new Vector2(134, 18), new Vector2(420, 34), playerName, 26, TextAlignment.Left);
         var playerSlider = UiBuild.Bar("PlayerHealth", root.Transform, TopLeft, new Vector2(134, 56), new Vector2(420, 30), new Color(0.2f, 0.85f, 0.3f), fillFromRight: false);
@@ -49,4 +54,20 @@ public static class FightHud
         var touch = TouchControls.Build(root.Transform);
         return new Parts(root, playerBar, enemyBar, hits, portrait, touch);
     }
+
+    /// <summary>The first letters of the first two words of a name ("Rex Cannon" → "RC").</summary>
+    public static string Initials(string name)
+    {
+        var words = name.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return words.Length switch
+        {
+            0 => "?",
+            1 => words[0][..1].ToUpperInvariant(),
+            _ => string.Concat(words[0][..1], words[1][..1]).ToUpperInvariant(),
+        };
+    }
+
+    private static bool Contrast(Color a, Color b) => MathF.Abs(Luma(a) - Luma(b)) > 0.35f;
+
+    private static float Luma(Color c) => (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B);
 }

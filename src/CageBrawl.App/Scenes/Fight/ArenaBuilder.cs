@@ -28,7 +28,9 @@ internal static class ArenaBuilder
         };
         Piece(arena, "Floor", Mesh.Box, new Vector3(0, -0.05f, 0), new Vector3(HalfWidth * 2 + 2, 0.1f, HalfDepth * 2 + 2), floorTint);
         Piece(arena, "Mat", Mesh.Box, new Vector3(0, 0.005f, 0), new Vector3(HalfWidth * 2 - 1, 0.02f, HalfDepth * 2 - 1), Scale(floorTint, 1.35f));
-        Piece(arena, "Ring", Mesh.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(3.2f, 0.01f, 3.2f), new Color(0.75f, 0.1f, 0.1f));
+        var centreCircle = FloorMarkings.Ring(inner: 1.5f, outer: 1.62f, segments: 48);
+        Piece(arena, "CentreCircle", centreCircle, new Vector3(0, 0.017f, 0), Vector3.One, FloorMarkings.Paint);
+        Piece(arena, "CentreSpot", FloorMarkings.Ring(inner: 0, outer: 0.14f, segments: 16), new Vector3(0, 0.017f, 0), Vector3.One, FloorMarkings.Paint);
 
         var fence = new Color(0.55f, 0.57f, 0.6f, 0.55f);
         Piece(arena, "WallBack", Mesh.Box, new Vector3(0, 1.4f, HalfDepth), new Vector3(HalfWidth * 2, 2.8f, 0.06f), fence);

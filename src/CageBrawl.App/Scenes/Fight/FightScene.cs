@@ -60,7 +60,8 @@ public static class FightScene
         }
         var player = template is null ? null : UnitFactory.SpawnPlayer(template, new Vector3(-3, 0, 0));
 
-        var hud = FightHud.Build(player?.Profile?.fighterName ?? "Player");
+        // The fighter's Awake runs after the whole scene is built, so read its profile from the object.
+        var hud = FightHud.Build(player?.gameObject.GetComponent<FighterProfile>());
         kit.AddComponent(new InputManager { touchControls = hud.TouchControls });
 
         var waves = new GameObject("EnemyWaves");
