@@ -8,6 +8,7 @@ public static class Program
     [
         ("window-fps", "frames per second of the placeholder scene in a 1280x720 window, uncapped, ~5 s", WindowFps.Run),
         ("fight", "level-3 fight headless, 8 fighters: bytes and gen-0 collections per frame, frame-time spread", Fight.FightBench.Run),
+        ("fight-window", "the same fight in a 1280x720 window, uncapped, no anti-aliasing, ~5 s: frames per second", Fight.FightWindowBench.Run),
     ];
 
     public static int Main(string[] args)

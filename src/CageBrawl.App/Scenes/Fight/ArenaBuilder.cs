@@ -26,8 +26,12 @@ internal static class ArenaBuilder
             2 => new Color(0.25f, 0.32f, 0.36f),
             _ => new Color(0.3f, 0.34f, 0.26f),
         };
-        Piece(arena, "Floor", Mesh.Box, new Vector3(0, -0.05f, 0), new Vector3(HalfWidth * 2 + 2, 0.1f, HalfDepth * 2 + 2), floorTint);
-        Piece(arena, "Mat", Mesh.Box, new Vector3(0, 0.005f, 0), new Vector3(HalfWidth * 2 - 1, 0.02f, HalfDepth * 2 - 1), Scale(floorTint, 1.35f));
+        var floor = Piece(arena, "Floor", FloorMarkings.BakedPlane(HalfWidth * 2 + 2, HalfDepth * 2 + 2, 1f, Vector3.Zero, p => Lit(floorTint, p)), Vector3.Zero, Vector3.One, Color.White);
+        floor.Unlit = true;
+        var matTint = Scale(floorTint, 1.35f);
+        var matOffset = new Vector3(0, 0.012f, 0);
+        var mat = Piece(arena, "Mat", FloorMarkings.BakedPlane(HalfWidth * 2 - 1, HalfDepth * 2 - 1, 0.75f, matOffset, p => Lit(matTint, p)), matOffset, Vector3.One, Color.White);
+        mat.Unlit = true;
         var centreCircle = FloorMarkings.Ring(inner: 1.5f, outer: 1.62f, segments: 48);
         Piece(arena, "CentreCircle", centreCircle, new Vector3(0, 0.017f, 0), Vector3.One, FloorMarkings.Paint);
         Piece(arena, "CentreSpot", FloorMarkings.Ring(inner: 0, outer: 0.14f, segments: 16), new Vector3(0, 0.017f, 0), Vector3.One, FloorMarkings.Paint);
@@ -44,29 +48,56 @@ internal static class ArenaBuilder
             Piece(arena, "PostBack", Mesh.Cylinder, new Vector3(x, 1.5f, HalfDepth), new Vector3(0.16f, 3f, 0.16f), post);
             Piece(arena, "PostFront", Mesh.Cylinder, new Vector3(x, 0.35f, -HalfDepth), new Vector3(0.16f, 0.7f, 0.16f), post);
         }
-        Piece(arena, "Backdrop", Mesh.Box, new Vector3(0, 4f, HalfDepth + 6), new Vector3(60, 10, 0.5f), new Color(0.08f, 0.08f, 0.12f));
 
         var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f)));
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 0.9f, Color = new Color(1f, 0.96f, 0.9f) });
+        sun.Transform.Rotation = Transform.LookRotation(SunDirection);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = SunIntensity, Color = SunColor });
         var spot = new GameObject("RingLight");
-        spot.Transform.Position = new Vector3(0, 6, -1);
-        spot.AddComponent(new Light { Kind = LightKind.Point, Intensity = 0.6f, Range = 16, Color = new Color(1f, 0.85f, 0.7f) });
+        spot.Transform.Position = RingLightPosition;
+        spot.AddComponent(new Light { Kind = LightKind.Point, Intensity = RingLightIntensity, Range = RingLightRange, Color = RingLightColor });
 
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0, 4, -9);
-        camera.AddComponent(new Camera { FieldOfViewDegrees = 45, ClearColor = new Color(0.05f, 0.05f, 0.08f) });
+        // The dark clear colour is the hall around the cage.
+        camera.AddComponent(new Camera { FieldOfViewDegrees = 45, ClearColor = new Color(0.07f, 0.07f, 0.1f) });
         camera.AddComponent<FightCamera>();
         return bounds;
     }
 
-    private static void Piece(GameObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color)
+    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.6f));
+    private const float SunIntensity = 0.9f;
+    private static readonly Color SunColor = new(1f, 0.96f, 0.9f);
+    private static readonly Vector3 RingLightPosition = new(0, 6, -1);
+    private const float RingLightIntensity = 0.6f;
+    private const float RingLightRange = 16f;
+    private static readonly Color RingLightColor = new(1f, 0.85f, 0.7f);
+
+    /// <summary>
+    /// The diffuse light the window's shader gives an upward-facing point of the floor (ambient, the sun and the
+    /// ring light with its fall-off), so the baked floor matches the lit fighters standing on it.
+    /// </summary>
+    private static Color Lit(Color tint, Vector3 point)
+    {
+        var ambient = RenderSettings.AmbientColor;
+        var sun = MathF.Max(0, -SunDirection.Y) * SunIntensity;
+        var toLight = RingLightPosition - point;
+        var distance = toLight.Length();
+        var falloff = Math.Clamp(1 - (distance / RingLightRange), 0, 1);
+        var ring = MathF.Max(0, toLight.Y / distance) * falloff * falloff * RingLightIntensity;
+        return new Color(
+            Math.Min(1, tint.R * (ambient.R + (SunColor.R * sun) + (RingLightColor.R * ring))),
+            Math.Min(1, tint.G * (ambient.G + (SunColor.G * sun) + (RingLightColor.G * ring))),
+            Math.Min(1, tint.B * (ambient.B + (SunColor.B * sun) + (RingLightColor.B * ring))),
+            tint.A);
+    }
+
+    private static MeshRenderer Piece(GameObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color)
     {
         var piece = new GameObject(name);
         piece.Transform.SetParent(parent.Transform);
         piece.Transform.LocalPosition = position;
         piece.Transform.LocalScale = size;
-        piece.AddComponent(new MeshRenderer { Mesh = mesh, Color = color });
+        return piece.AddComponent(new MeshRenderer { Mesh = mesh, Color = color });
     }
 
     private static Color Scale(Color c, float f) => new(Math.Min(1, c.R * f), Math.Min(1, c.G * f), Math.Min(1, c.B * f), c.A);

@@ -1,0 +1,21 @@
+using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Units;
+using CageBrawl.Engine.Hosting;
+
+namespace CageBrawl.Bench.Fight;
+
+/// <summary>The benchmarks' fight: level 3 with seven enemies in the first wave against the bench's brawler.</summary>
+internal static class BenchFight
+{
+    public const int Level = 3;
+    public const int Enemies = 7;
+
+    public static void Load(EngineHost host)
+    {
+        FightLevel.Requested = Level;
+        FightLevel.Crowd = Enemies;
+        FightScene.Register(host);
+        host.LoadFirstScene(FightScene.SceneName);
+        BenchBrawler.Attach(FighterRegistry.Player ?? throw new InvalidOperationException("The fight has no player."));
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using CageBrawl.CombatKit.Units;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.Raylib;
+using CageBrawl.Engine.Timing;
+
+namespace CageBrawl.Bench.Fight;
+
+/// <summary>
+/// The benchmark fight (level 3, eight fighters) drawn in a 1280×720 window, frame rate uncapped, without
+/// multisampling: frames per second over a few seconds (default 5, or the first argument) after 120 warm-up
+/// frames, and the managed bytes allocated per frame. <c>--screenshot PATH</c> saves the last frame.
+/// </summary>
+public static class FightWindowBench
+{
+    public static int Run(string[] args)
+    {
+        var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 5.0;
+        var shot = Array.IndexOf(args, "--screenshot") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "cagebrawl-bench-" + Environment.ProcessId);
+        using var host = new EngineHost(new HostOptions { DataDirectory = dataDirectory, LogToConsole = false, OpenUrlsOnDesktop = false, PersistPreferences = false });
+        BenchFight.Load(host);
+
+        using var window = DesktopWindow.Open(host, new WindowOptions { ExitAfterFrames = 120, Antialiasing = false });
+        if (window is null)
+        {
+            Console.Error.WriteLine("No window could be opened (run under xvfb-run or with DISPLAY set).");
+            return 1;
+        }
+        // The level start caps the frame rate from the game settings; the measurement runs uncapped.
+        Time.TargetFrameRate = 0;
+        window.Run();
+        Time.TargetFrameRate = 0;
+        var renderers = 0; var translucent = 0;
+        foreach (var o in host.Objects) foreach (var c in o.Components) if (c is CageBrawl.Engine.Rendering.MeshRenderer { IsActiveAndEnabled: true } r) { renderers++; if (r.Color.A < 0.999f) translucent++; }
+        Console.WriteLine($"renderers {renderers}, translucent {translucent}");
+        var hide = Environment.GetEnvironmentVariable("HIDE")?.Split(',') ?? [];
+        foreach (var o in host.Objects.ToList()) if (hide.Any(h => o.Name.StartsWith(h, StringComparison.Ordinal))) o.SetActive(false);
+        if (Environment.GetEnvironmentVariable("UNLIT") is not null) foreach (var o in host.Objects) foreach (var c in o.Components) if (c is CageBrawl.Engine.Rendering.MeshRenderer r) r.Unlit = true;
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var measured = window.Run(new WindowOptions { ExitAfterSeconds = seconds, ScreenshotPath = shot });
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+
+        Console.WriteLine(FormattableString.Invariant(
+            $"fight-window (level {BenchFight.Level}, {FighterRegistry.All.Count} fighters, 1280x720, no anti-aliasing): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps (goal >= 60); {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame"));
+        return measured.ExitCode;
+    }
+}
