@@ -17,7 +17,7 @@ public static class FightHud
     private static readonly Vector2 TopLeft = new(0, 0);
     private static readonly Vector2 TopRight = new(1, 0);
 
-    public sealed record Parts(GameObject Root, HealthBar PlayerBar, HealthBar EnemyBar, HitCounter Hits, Image Portrait, GameObject TouchControls);
+    public sealed record Parts(GameObject Root, HealthBar PlayerBar, HealthBar EnemyBar, HitCounter Hits, Image Portrait, GameObject TouchControls, ControlsScreen Controls);
 
     /// <summary>Builds the HUD for the player's fighter (its name, and its colours when there is no portrait picture).</summary>
     public static Parts Build(FighterProfile? player)
@@ -51,8 +51,12 @@ public static class FightHud
         hitsLabel.Color = new Color(1f, 0.85f, 0.2f);
         var hits = root.AddComponent(new HitCounter { label = hitsLabel });
 
+        var hint = UiBuild.Label("ControlsHint", root.Transform, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(200, 24), "F1: controls", 16, TextAlignment.Center);
+        hint.Color = new Color(1, 1, 1, 0.55f);
+
         var touch = TouchControls.Build(root.Transform);
-        return new Parts(root, playerBar, enemyBar, hits, portrait, touch);
+        var controls = ControlsScreen.Build(root.Transform);
+        return new Parts(root, playerBar, enemyBar, hits, portrait, touch, controls);
     }
 
     /// <summary>The first letters of the first two words of a name ("Rex Cannon" → "RC").</summary>

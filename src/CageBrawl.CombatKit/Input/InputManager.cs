@@ -19,10 +19,16 @@ public sealed class InputManager : Behaviour, IKitInputManager
     public const string TouchScreenName = "TouchScreenControls";
     public const string InputTypeKey = "KitInputType";
 
+    /// <summary>Opens and closes the controls screen.</summary>
+    public const Key ControlsKey = Key.F1;
+
     public InputType inputType = InputType.Keyboard;
 
     /// <summary>The fight's own touch controls, shown directly when there is no screen manager.</summary>
     public GameObject? touchControls;
+
+    /// <summary>The fight's controls screen; while it is open no combat action or direction is raised.</summary>
+    public ControlsScreen? controlsScreen;
 
     private readonly Key[] _keys = new Key[KeyBindings.Actions.Length];
     private int _bindingsVersion = -1;
@@ -83,6 +89,20 @@ public sealed class InputManager : Behaviour, IKitInputManager
             for (var i = 0; i < _keys.Length; i++)
             {
                 _keys[i] = KeyBindings.Get(KeyBindings.Actions[i]);
+            }
+        }
+        if (controlsScreen is not null)
+        {
+            if (KeyInput.GetKeyDown(ControlsKey))
+            {
+                controlsScreen.Toggle();
+            }
+            if (controlsScreen.IsOpen)
+            {
+                LastDirection = Vector2.Zero;
+                KitInput.DirectionEvent(Vector2.Zero);
+                KitInput.defendKeyDown = false;
+                return;
             }
         }
         if (inputType == InputType.Touchscreen)

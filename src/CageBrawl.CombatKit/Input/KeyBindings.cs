@@ -6,7 +6,7 @@ namespace CageBrawl.CombatKit.Input;
 
 /// <summary>
 /// The keyboard's action keys, kept in the preference store under "KeyBinding_" + action name. Movement is
-/// always the arrows and WASD.
+/// always the arrows and WASD; Escape and the controls screen's key are kept free for the screens.
 /// </summary>
 public static class KeyBindings
 {
@@ -41,14 +41,14 @@ public static class KeyBindings
             return Key.None;
         }
         var stored = Prefs.GetInt(PrefKeys[index], (int)Default(action));
-        return stored > (int)Key.None && stored < (int)Key.Count && !IsMovementKey((Key)stored) ? (Key)stored : Default(action);
+        return stored > (int)Key.None && stored < (int)Key.Count && !IsReservedKey((Key)stored) ? (Key)stored : Default(action);
     }
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>; an action that had the key takes this action's old key.</summary>
     public static bool Set(InputAction action, Key key)
     {
         var index = Array.IndexOf(Actions, action);
-        if (index < 0 || key <= Key.None || key >= Key.Count || IsMovementKey(key))
+        if (index < 0 || key <= Key.None || key >= Key.Count || IsReservedKey(key))
         {
             return false;
         }
@@ -73,6 +73,9 @@ public static class KeyBindings
         }
         _version++;
     }
+
+    /// <summary>Keys no action can take: the movement keys, Escape and <see cref="InputManager.ControlsKey"/>.</summary>
+    public static bool IsReservedKey(Key key) => IsMovementKey(key) || key is Key.Escape or InputManager.ControlsKey;
 
     public static bool IsMovementKey(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right or Key.W or Key.A or Key.S or Key.D;
 }

@@ -1,0 +1,193 @@
+using System.Numerics;
+using CageBrawl.CombatKit.Hud;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Input;
+using CageBrawl.Engine.Timing;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.Platform.Kit;
+using KeyInput = CageBrawl.Engine.Input.Input;
+
+namespace CageBrawl.CombatKit.Input;
+
+/// <summary>
+/// The small controls screen: one row per combat action with its key. Clicking a row waits for a key; the key
+/// pressed next is bound to that action and saved in the preference store (an action that had the key takes
+/// the old one; Escape cancels; movement keys and <see cref="InputManager.ControlsKey"/> cannot be bound).
+/// The fight pauses while the screen is open and resumes at the time scale it had.
+/// </summary>
+public sealed class ControlsScreen : Behaviour
+{
+    public const string ScreenName = "ControlsScreen";
+    public const string WaitingText = "Press a key...";
+
+    private readonly Text?[] _keyTexts = new Text?[KeyBindings.Actions.Length];
+    private readonly Button?[] _rows = new Button?[KeyBindings.Actions.Length];
+    private float _resumeScale = 1f;
+    private int _waiting = -1;
+
+    /// <summary>The action waiting for its new key, or <see cref="InputAction.None"/>.</summary>
+    public InputAction Waiting => _waiting >= 0 ? KeyBindings.Actions[_waiting] : InputAction.None;
+
+    public bool IsOpen => gameObject.ActiveSelf;
+
+    public Button? RowButton(InputAction action) => Array.IndexOf(KeyBindings.Actions, action) is var i and >= 0 ? _rows[i] : null;
+
+    public string KeyText(InputAction action) => Array.IndexOf(KeyBindings.Actions, action) is var i and >= 0 ? _keyTexts[i]?.text ?? "" : "";
+
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+        _resumeScale = Time.TimeScale;
+        Time.TimeScale = 0;
+        _waiting = -1;
+        gameObject.SetActive(true);
+        Refresh();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        _waiting = -1;
+        gameObject.SetActive(false);
+        Time.TimeScale = _resumeScale;
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen)
+        {
+            Close();
+        }
+        else
+        {
+            Open();
+        }
+    }
+
+    /// <summary>Starts waiting for the key of <paramref name="action"/> (what clicking its row does).</summary>
+    public void BeginRebind(InputAction action)
+    {
+        var index = Array.IndexOf(KeyBindings.Actions, action);
+        if (index < 0)
+        {
+            return;
+        }
+        _waiting = index;
+        Refresh();
+    }
+
+    public void ResetToDefaults()
+    {
+        KeyBindings.ResetAll();
+        _waiting = -1;
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (_waiting < 0)
+        {
+            return;
+        }
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            if (!KeyInput.GetKeyDown(key))
+            {
+                continue;
+            }
+            if (key == Key.Escape || KeyBindings.Set(KeyBindings.Actions[_waiting], key))
+            {
+                _waiting = -1;
+                Refresh();
+                return;
+            }
+        }
+    }
+
+    private void Refresh()
+    {
+        for (var i = 0; i < _keyTexts.Length; i++)
+        {
+            if (_keyTexts[i] is { } text)
+            {
+                text.text = i == _waiting ? WaitingText : KeyName(KeyBindings.Get(KeyBindings.Actions[i]));
+            }
+        }
+    }
+
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        _ => key.ToString(),
+    };
+
+    public static string ActionName(InputAction action) => action switch
+    {
+        InputAction.WeaponAttack => "Special",
+        _ => action.ToString(),
+    };
+
+    /// <summary>Builds the screen, hidden, as a full-screen panel under <paramref name="parent"/> (a canvas).</summary>
+    public static ControlsScreen Build(Transform parent)
+    {
+        var screen = new GameObject(ScreenName);
+        screen.Transform.SetParent(parent);
+        screen.AddComponent<RectTransform>().Stretch();
+        var shade = screen.AddComponent<Image>();
+        shade.Color = new Color(0, 0, 0, 0.6f);
+
+        var centre = new Vector2(0.5f, 0.5f);
+        var rows = KeyBindings.Actions.Length;
+        var panelHeight = 150 + (rows * 64) + 80;
+        var panel = UiBuild.Panel("Panel", screen.Transform, centre, Vector2.Zero, new Vector2(560, panelHeight), new Color(0.1f, 0.1f, 0.13f, 0.96f), 14);
+        panel.RaycastTarget = true;
+        var top = new Vector2(0.5f, 0);
+        UiBuild.Label("Title", panel.transform, top, new Vector2(0, 28), new Vector2(500, 44), "Controls", 34, TextAlignment.Center);
+        UiBuild.Label("Hint", panel.transform, top, new Vector2(0, 74), new Vector2(500, 30), "Click an action, then press its new key. Move: arrows / WASD", 17, TextAlignment.Center).Color = new Color(0.75f, 0.75f, 0.8f);
+
+        var component = screen.AddComponent<ControlsScreen>();
+        for (var i = 0; i < rows; i++)
+        {
+            var action = KeyBindings.Actions[i];
+            var row = UiBuild.Node(action + "Row", panel.transform, top, new Vector2(0, 120 + (i * 64)), new Vector2(480, 54), new Vector2(0.5f, 0));
+            var back = row.AddComponent<Image>();
+            back.Color = new Color(0.2f, 0.2f, 0.25f);
+            back.CornerRadius = 8;
+            var button = row.AddComponent<Button>();
+            button.onClick.AddListener(() => component.BeginRebind(action));
+            UiBuild.Label("Action", row.transform, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(220, 40), ActionName(action), 24, TextAlignment.Left).RaycastTarget = false;
+            var keyText = UiBuild.Label("Key", row.transform, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(220, 40), "", 24, TextAlignment.Right);
+            keyText.RaycastTarget = false;
+            keyText.Color = new Color(1f, 0.85f, 0.2f);
+            component._rows[i] = button;
+            component._keyTexts[i] = keyText;
+        }
+
+        var bottom = 120 + (rows * 64) + 14;
+        ActionButton(panel.transform, "Reset", new Vector2(-130, bottom), component.ResetToDefaults);
+        ActionButton(panel.transform, "Close (F1)", new Vector2(130, bottom), component.Close);
+        screen.SetActive(false);
+        return component;
+    }
+
+    private static void ActionButton(Transform parent, string label, Vector2 position, Action onClick)
+    {
+        var node = UiBuild.Node(label + "Button", parent, new Vector2(0.5f, 0), position, new Vector2(220, 52), new Vector2(0.5f, 0));
+        node.AddComponent<Image>().Color = new Color(0.85f, 0.25f, 0.2f);
+        node.GetComponent<Image>()!.CornerRadius = 10;
+        node.AddComponent<Button>().onClick.AddListener(onClick);
+        UiBuild.Label("Label", node.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 40), label, 22, TextAlignment.Center).RaycastTarget = false;
+    }
+}
