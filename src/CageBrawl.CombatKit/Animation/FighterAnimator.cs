@@ -6,8 +6,12 @@ using CageBrawl.Game.Platform.Kit;
 
 namespace CageBrawl.CombatKit.Animation;
 
-/// <summary>Poses the fighter's rig for its unit state each frame, easing from the current pose to the target.</summary>
-public sealed class FighterAnimator : Behaviour
+/// <summary>
+/// Poses the fighter's rig for its unit state each frame, easing from the current pose to the target; or, while
+/// the victory pose plays, celebrates whatever the unit state (in real time, so it also plays behind a paused
+/// results screen). The player's animator is <see cref="KitPlayer.PlayerPose"/>.
+/// </summary>
+public sealed class FighterAnimator : Behaviour, IKitFighterPose
 {
     private const float Deg = MathF.PI / 180f;
 
@@ -19,8 +23,23 @@ public sealed class FighterAnimator : Behaviour
     private UnitStateKind _lastState;
     private float _stateTime;
     private float _cycle;
+    private bool _victory;
+    private float _victoryTime;
 
     public FighterPose CurrentPose => _pose;
+
+    public bool IsPlayingVictory => _victory;
+
+    public void PlayVictory()
+    {
+        if (!_victory)
+        {
+            _victory = true;
+            _victoryTime = 0;
+        }
+    }
+
+    public void StopVictory() => _victory = false;
 
     protected override void Awake()
     {
@@ -29,10 +48,34 @@ public sealed class FighterAnimator : Behaviour
         _pose = PoseLibrary.Evaluate(UnitStateKind.Idle, 0, 0, 0);
     }
 
+    protected override void OnEnable()
+    {
+        if (_fighter is { isPlayer: true })
+        {
+            KitPlayer.PlayerPose = this;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (KitPlayer.PlayerPose == this)
+        {
+            KitPlayer.PlayerPose = null;
+        }
+    }
+
     protected override void LateUpdate()
     {
         if (_fighter is null || _rig is null)
         {
+            return;
+        }
+        if (_victory && !_fighter.IsDead)
+        {
+            var realDt = Time.UnscaledDeltaTime;
+            _victoryTime += realDt;
+            _pose = FighterPose.Lerp(_pose, PoseLibrary.Victory(_victoryTime), 1f - MathF.Exp(-blendRate * 0.5f * realDt));
+            Apply(_rig, _pose);
             return;
         }
         var dt = Time.DeltaTime;

@@ -69,6 +69,30 @@ public static class PoseLibrary
         }
     }
 
+    /// <summary>Both fists up, pumping, head high, with a little bounce; <paramref name="seconds"/> since it began.</summary>
+    public static FighterPose Victory(float seconds)
+    {
+        var pump = MathF.Sin(seconds * 7f);
+        var bounce = MathF.Abs(MathF.Sin(seconds * 3.5f));
+        return new FighterPose
+        {
+            HeadPitch = -14,
+            SpinePitch = -6,
+            SpineYaw = 5 * MathF.Sin(seconds * 1.7f),
+            ShoulderL = -165 + (8 * pump),
+            ShoulderLRoll = 22,
+            ElbowL = -25 - (20 * MathF.Max(0, pump)),
+            ShoulderR = -165 - (8 * pump),
+            ShoulderRRoll = -22,
+            ElbowR = -25 - (20 * MathF.Max(0, -pump)),
+            HipL = -6,
+            KneeL = 8 + (10 * bounce),
+            HipR = 4,
+            KneeR = 8 + (10 * bounce),
+            HipsDrop = 0.05f * bounce,
+        };
+    }
+
     /// <summary>0 through the wind-up, then quickly 1 at the strike, easing back a little at the end.</summary>
     private static float Strike(float phase) => phase < 0.3f ? 0f : phase < 0.5f ? (phase - 0.3f) / 0.2f : 1f - (MathF.Max(0, phase - 0.8f) * 2f);
 

@@ -10,7 +10,7 @@ namespace CageBrawl.CombatKit.Level;
 /// The end of a fight. The player's death: 2 s, then (when a screen manager exists) 1.3 s more and all menu
 /// screens hidden, then the results controller's game over. The last wave cleared: the end-of-level delay,
 /// then all menu screens hidden and the results controller's level complete, or the configured scene loaded.
-/// Only the first outcome of a fight counts.
+/// Only the first outcome of a fight counts; the player's fighter strikes its victory pose when the last wave falls.
 /// </summary>
 public sealed class FightOutcome : Behaviour
 {
@@ -41,6 +41,7 @@ public sealed class FightOutcome : Behaviour
             return;
         }
         IsDecided = true;
+        KitPlayer.PlayerPose?.PlayVictory();
         StartSequence(LevelCompleteRoutine(delay, loadNewLevel, levelName));
     }
 

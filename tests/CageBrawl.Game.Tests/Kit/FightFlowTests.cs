@@ -68,6 +68,7 @@ public sealed class FightFlowTests
             Assert.False(fight.Player.IsDead, $"the bot died in wave {waves.currentWave + 1} after {frames / 60} s");
         }
         Assert.True(waves.AllWavesCleared);
+        Assert.True(Game.Platform.Kit.KitPlayer.PlayerPose!.IsPlayingVictory);
         Assert.True(frames > 60 * 5, $"level 1 took only {frames} frames");
         Assert.Equal(waves.EnemyWaves.Count, wavesSeen.Count);
         fight.Host.RunFor(5);

@@ -13,6 +13,7 @@ public static class KitPlayer
     {
         FighterTemplate = null;
         HUDPortrait = null;
+        PlayerPose = null;
     });
 
     /// <summary>The template of the player's fighter (one of <see cref="FighterTemplates"/>); null means fighter 0.</summary>
@@ -20,4 +21,7 @@ public static class KitPlayer
 
     /// <summary>The picture the fight's HUD shows for the player.</summary>
     public static Sprite? HUDPortrait { get; set; }
+
+    /// <summary>The poses of the player's fighter in the running fight (the victory pose), or null outside a fight.</summary>
+    public static IKitFighterPose? PlayerPose { get; set; }
 }
