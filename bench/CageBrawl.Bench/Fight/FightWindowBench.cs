@@ -31,12 +31,6 @@ public static class FightWindowBench
         Time.TargetFrameRate = 0;
         window.Run();
         Time.TargetFrameRate = 0;
-        var renderers = 0; var translucent = 0;
-        foreach (var o in host.Objects) foreach (var c in o.Components) if (c is CageBrawl.Engine.Rendering.MeshRenderer { IsActiveAndEnabled: true } r) { renderers++; if (r.Color.A < 0.999f) translucent++; }
-        Console.WriteLine($"renderers {renderers}, translucent {translucent}");
-        var hide = Environment.GetEnvironmentVariable("HIDE")?.Split(',') ?? [];
-        foreach (var o in host.Objects.ToList()) if (hide.Any(h => o.Name.StartsWith(h, StringComparison.Ordinal))) o.SetActive(false);
-        if (Environment.GetEnvironmentVariable("UNLIT") is not null) foreach (var o in host.Objects) foreach (var c in o.Components) if (c is CageBrawl.Engine.Rendering.MeshRenderer r) r.Unlit = true;
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var measured = window.Run(new WindowOptions { ExitAfterSeconds = seconds, ScreenshotPath = shot });
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
