@@ -26,7 +26,7 @@ internal static class ArenaBuilder
             2 => new Color(0.25f, 0.32f, 0.36f),
             _ => new Color(0.3f, 0.34f, 0.26f),
         };
-        var floor = Piece(arena, "Floor", FloorMarkings.BakedPlane(HalfWidth * 2 + 2, HalfDepth * 2 + 2, 1f, Vector3.Zero, p => Lit(floorTint, p)), Vector3.Zero, Vector3.One, Color.White);
+        var floor = Piece(arena, "Floor", FloorMarkings.BakedPlane(HalfWidth * 2 + 14, HalfDepth * 2 + 14, 1.5f, Vector3.Zero, p => Lit(floorTint, p)), Vector3.Zero, Vector3.One, Color.White);
         floor.Unlit = true;
         var matTint = Scale(floorTint, 1.35f);
         var matOffset = new Vector3(0, 0.012f, 0);
