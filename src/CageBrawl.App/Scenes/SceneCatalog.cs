@@ -1,0 +1,14 @@
+using CageBrawl.Engine.Hosting;
+
+namespace CageBrawl.App.Scenes;
+
+/// <summary>Every scene the app can load, registered in one place; the first scene loaded when none is named.</summary>
+public static class SceneCatalog
+{
+    public const string FirstScene = PlaceholderScene.Name;
+
+    public static void Register(EngineHost host)
+    {
+        host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+    }
+}

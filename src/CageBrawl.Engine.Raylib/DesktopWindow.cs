@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.Raylib.Audio;
+using CageBrawl.Engine.Raylib.Input;
+using CageBrawl.Engine.Raylib.Rendering;
+using CageBrawl.Engine.Raylib.Ui;
+using CageBrawl.Engine.Services;
+using CageBrawl.Engine.Timing;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace CageBrawl.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, then runs the host's frames on the real clock — read input, step the host,
+/// draw the 3D scene and the UI — until the window is closed, the game quits, or a run limit of
+/// <see cref="WindowOptions"/> is reached; then the host is shut down. One window per process at a time.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    /// <summary>The longest frame the game is told about, so a stall does not jump the game forward.</summary>
+    private const double MaxFrameSeconds = 0.25;
+
+    private readonly EngineHost _host;
+    private readonly WindowOptions _options;
+    private readonly DesktopInput _input = new();
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _disposed;
+
+    private DesktopWindow(EngineHost host, WindowOptions options)
+    {
+        _host = host;
+        _options = options;
+        _scene = new SceneRenderer(host);
+        _ui = new UiRenderer(host);
+        Audio = DesktopAudio.Open(host.Log);
+    }
+
+    public DesktopAudio Audio { get; }
+
+    /// <summary>Opens the window for <paramref name="host"/>; null (with a logged reason) when no window can be had.</summary>
+    public static DesktopWindow? Open(EngineHost host, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            host.Log.Error("Could not open the window (is there a display? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+            return null;
+        }
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(320, 180);
+        if (options.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+        host.Log.Info($"Window opened: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}.");
+        return new DesktopWindow(host, options);
+    }
+
+    /// <summary>Opens a window, runs it to the end and closes it; exit code 1 when no window could be opened.</summary>
+    public static WindowRunResult Run(EngineHost host, WindowOptions? options = null)
+    {
+        using var window = Open(host, options);
+        return window?.Run() ?? new WindowRunResult(1, 0, 0);
+    }
+
+    public WindowRunResult Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        long frames = 0;
+        var exitCode = 0;
+        while (!Rl.WindowShouldClose() && !Application.QuitRequested && !_host.IsShutDown)
+        {
+            ApplyFrameRate();
+            if (Rl.IsKeyPressed(KeyboardKey.F11))
+            {
+                Rl.ToggleBorderlessWindowed();
+            }
+            var letterbox = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+            _input.Read(_host.Input, letterbox);
+
+            var now = clock.Elapsed.TotalSeconds;
+            _host.Step(Math.Min(now - last, MaxFrameSeconds));
+            last = now;
+            Audio.Pump();
+
+            Rl.BeginDrawing();
+            DrawFrame(letterbox);
+            frames++;
+            var finished = (_options.ExitAfterFrames > 0 && frames >= _options.ExitAfterFrames)
+                || (_options.ExitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= _options.ExitAfterSeconds);
+            if (finished && _options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            {
+                exitCode = 1;
+            }
+            Rl.EndDrawing();
+            if (finished)
+            {
+                break;
+            }
+        }
+        var seconds = clock.Elapsed.TotalSeconds;
+        _host.Shutdown();
+        return new WindowRunResult(exitCode, frames, seconds);
+    }
+
+    private void DrawFrame(Letterbox letterbox)
+    {
+        Rl.ClearBackground(Color.Black);
+        var viewport = letterbox.Viewport;
+        Rl.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        Rl.ClearBackground(UiRenderer.ToRaylib(_scene.ClearColor));
+        _scene.Draw(_host, letterbox);
+        _ui.Draw(_host, letterbox);
+        Rl.EndScissorMode();
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        if (Screenshot.Save(path))
+        {
+            _host.Log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
+            return true;
+        }
+        _host.Log.Error($"Could not save the screenshot to {Path.GetFullPath(path)}.");
+        return false;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = Math.Max(0, Time.TargetFrameRate);
+        if (target != _appliedFrameRate)
+        {
+            Rl.SetTargetFPS(target);
+            _appliedFrameRate = target;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _host.Shutdown();
+        _ui.Dispose();
+        _scene.Dispose();
+        Audio.Dispose();
+        Rl.CloseWindow();
+    }
+}
