@@ -1,0 +1,56 @@
+namespace CageBrawl.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory as interleaved 32-bit float PCM (-1..1). Clips are immutable; a backend may keep
+/// its uploaded copy in <see cref="BackendHandle"/>.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] _samples;
+
+    private AudioClip(string name, float[] samples, int channels, int sampleRate)
+    {
+        Name = name;
+        _samples = samples;
+        Channels = channels;
+        SampleRate = sampleRate;
+        FrameCount = samples.Length / channels;
+    }
+
+    /// <summary>Makes a clip from <paramref name="samples"/> (copied), interleaved by channel.</summary>
+    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        if (samples.Length % channels != 0)
+        {
+            throw new ArgumentException("The sample count must be a whole number of frames.", nameof(samples));
+        }
+        return new AudioClip(name, samples.ToArray(), channels, sampleRate);
+    }
+
+    public string Name { get; }
+
+    public string name => Name;
+
+    /// <summary>Interleaved samples.</summary>
+    public ReadOnlySpan<float> Samples => _samples;
+
+    public int Channels { get; }
+
+    public int SampleRate { get; }
+
+    /// <summary>Samples per channel.</summary>
+    public int FrameCount { get; }
+
+    /// <summary>Duration in seconds.</summary>
+    public float Length => (float)FrameCount / SampleRate;
+
+    public float length => Length;
+
+    /// <summary>The output backend's uploaded form of this clip, if it made one.</summary>
+    public object? BackendHandle { get; set; }
+
+    public override string ToString() => Name;
+}
