@@ -1,6 +1,55 @@
+using System.Runtime.InteropServices;
+
 namespace CageBrawl.ContentServer;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public static async Task<int> Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Error is not null)
+        {
+            await Console.Error.WriteLineAsync(parsed.Error);
+            await Console.Error.WriteLineAsync(CommandLine.Usage);
+            return 2;
+        }
+        if (parsed.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+
+        ContentServerHost host;
+        try
+        {
+            host = await ContentServerHost.StartAsync(parsed.ContentDirectory, parsed.Urls, parsed.Quiet ? null : Console.WriteLine);
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or IOException)
+        {
+            await Console.Error.WriteLineAsync($"Cannot start the content server: {e.Message}");
+            return 1;
+        }
+
+        await using (host)
+        {
+            Console.WriteLine($"Serving {host.ContentDirectory}");
+            foreach (var address in host.Addresses)
+            {
+                Console.WriteLine($"Listening on {address}");
+            }
+            await stop.Task;
+            Console.WriteLine("Stopping");
+        }
+        return 0;
+
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.TrySetResult();
+        }
+    }
 }

@@ -1,0 +1,125 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace CageBrawl.ContentServer;
+
+/// <summary>
+/// The content server, running in the calling process. Start it with <see cref="StartAsync"/>,
+/// use <see cref="BaseAddress"/> as the content-server root, and dispose it to stop it.
+/// </summary>
+public sealed class ContentServerHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private int _stopped;
+
+    private ContentServerHost(WebApplication app, string contentDirectory, IReadOnlyList<Uri> addresses)
+    {
+        _app = app;
+        ContentDirectory = contentDirectory;
+        Addresses = addresses;
+        BaseAddress = addresses[0];
+    }
+
+    /// <summary>The root to request from, e.g. "http://127.0.0.1:41234/"; always ends in "/".</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>Every bound address (one per listening URL), each ending in "/".</summary>
+    public IReadOnlyList<Uri> Addresses { get; }
+
+    /// <summary>The real path of the directory being served.</summary>
+    public string ContentDirectory { get; }
+
+    /// <summary>
+    /// Starts serving <paramref name="contentDirectory"/>.
+    /// </summary>
+    /// <param name="contentDirectory">The folder holding AdsMediation/, HXAnalytics/ and CrossPromotion/.</param>
+    /// <param name="urls">Kestrel listening URLs separated by ';'; port 0 picks a free port, e.g. "http://127.0.0.1:0".</param>
+    /// <param name="log">Receives one line per request and the table's warnings, on server threads; null logs nothing.</param>
+    /// <param name="cancellationToken">Abandons the start.</param>
+    /// <exception cref="DirectoryNotFoundException">The content directory does not exist.</exception>
+    /// <exception cref="IOException">An address cannot be bound (for example the port is in use).</exception>
+    public static async Task<ContentServerHost> StartAsync(string contentDirectory, string urls, Action<string>? log = null,
+        CancellationToken cancellationToken = default)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(urls);
+        var root = ContentRoot.Open(contentDirectory);
+        var files = new FileCache();
+        var handler = new ContentRequestHandler(root, files, new ContentLookups(root, files, log));
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root.RealPath });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false).UseUrls(urls);
+        builder.Services.AddRoutingCore();
+        var app = builder.Build();
+        if (log is not null)
+        {
+            app.Use(RequestLog.Middleware(log));
+        }
+        app.MapMethods("/{**path}", [HttpMethodNames.Get, HttpMethodNames.Head], handler.HandleAsync);
+
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        return new ContentServerHost(app, root.RealPath, BoundAddresses(app));
+    }
+
+    /// <summary>Stops accepting requests and lets running ones finish (within the token's patience).</summary>
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) == 0)
+        {
+            await _app.StopAsync(cancellationToken);
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        await _app.DisposeAsync();
+    }
+
+    /// <summary>
+    /// The addresses Kestrel really bound (port 0 resolved). A wildcard host is replaced by the
+    /// loopback address, which is how this machine reaches it.
+    /// </summary>
+    private static List<Uri> BoundAddresses(WebApplication app)
+    {
+        var feature = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        var addresses = new List<Uri>();
+        foreach (var address in feature?.Addresses ?? [])
+        {
+            var uri = new UriBuilder(address.Replace("://+:", "://0.0.0.0:", StringComparison.Ordinal)
+                .Replace("://*:", "://0.0.0.0:", StringComparison.Ordinal));
+            uri.Host = uri.Host switch
+            {
+                "0.0.0.0" => "127.0.0.1",
+                "[::]" or "::" => "[::1]",
+                _ => uri.Host,
+            };
+            if (!uri.Path.EndsWith('/'))
+            {
+                uri.Path += "/";
+            }
+            addresses.Add(uri.Uri);
+        }
+        if (addresses.Count == 0)
+        {
+            throw new InvalidOperationException("The content server started without a bound address.");
+        }
+        return addresses;
+    }
+
+    private static class HttpMethodNames
+    {
+        public const string Get = "GET";
+        public const string Head = "HEAD";
+    }
+}
