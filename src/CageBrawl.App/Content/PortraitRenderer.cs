@@ -26,7 +26,7 @@ public static class PortraitRenderer
         var target = fullBody ? new Vector3(0, 0.95f * look.Height, 0) : new Vector3(0, 1.45f * look.Height, 0);
         var eye = fullBody ? new Vector3(1.1f, 1.35f * look.Height, -4.2f) : new Vector3(0.55f, 1.62f * look.Height, -2.1f);
         var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
-        var focal = (fullBody ? 2.1f : 2.4f) * hgt / 2f;
+        var focal = (fullBody ? 4.0f : 3.6f) * hgt / 2f;
         var light = Vector3.Normalize(new Vector3(-0.5f, 0.8f, -0.6f));
 
         foreach (var part in FighterModel.Parts(look))

@@ -15,7 +15,7 @@ internal sealed partial class MenuInterface
         var title = MenuUi.Node("Title Holder", panel.transform, MenuUi.At(0, 0, 60, 40, 420, 150));
         TitleBanner.Build(title.transform, 0, 0.68f);
 
-        var column = MenuUi.Node("Buttons", panel.transform, MenuUi.At(0, 0, 80, 210, 340, 460));
+        var column = MenuUi.Node("Buttons", panel.transform, MenuUi.At(0, 0, 80, 200, 340, 430));
         (string Name, string Text, Action Click, Color Color)[] buttons =
         [
             ("Tournament Button", "TOURNAMENT", _menu.EnemyTournmntPanel, MenuUi.Red),
@@ -28,7 +28,7 @@ internal sealed partial class MenuInterface
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, text, click, color) = buttons[i];
-            MenuUi.Button(column.transform, name, text, click, MenuUi.At(0, 0, 0, i * 74, 320, 62), color, 28);
+            MenuUi.Button(column.transform, name, text, click, MenuUi.At(0, 0, 0, i * 70, 320, 58), color, 28);
         }
 
         var card = MenuUi.Panel("Fighter Card", panel.transform, MenuUi.At(1, 0.5f, -90, 10, 380, 520), MenuUi.PanelColor, 22);
@@ -39,7 +39,7 @@ internal sealed partial class MenuInterface
         }
         MenuUi.Button(card.transform, "Fight Now Button", "QUICK FIGHT  [ENTER]", _menu.OnContinueButtonClick, MenuUi.At(0.5f, 1, 0, -18, 330, 56), MenuUi.Green, 24);
 
-        var icons = MenuUi.Node("New Games", panel.transform, MenuUi.At(0, 1, 80, -28, 320, 56));
+        var icons = MenuUi.Node("New Games", panel.transform, MenuUi.At(0, 1, 80, -16, 320, 52));
         foreach (var game in NewGames)
         {
             var icon = MenuUi.Button(icons.transform, "New Game " + game, "NEW!  " + game, _menu.MoreGamesLink, MenuUi.Full, MenuUi.Gold.WithAlpha(0.9f), 22).gameObject;
