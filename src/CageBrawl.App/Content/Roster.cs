@@ -1,5 +1,4 @@
 using CageBrawl.Engine.UI;
-using CageBrawl.Game.Platform.Kit;
 
 namespace CageBrawl.App.Content;
 
@@ -44,17 +43,4 @@ public static class Roster
         new("Oleg Marr", "Titan", Color.FromHex(0x343A40), Dark, Color.FromHex(0xC1121F), Color.FromHex(0x0B0B0B), 1.3f, 1.08f),
         new("The Warden", "Cage Master", Color.FromHex(0x000000), Light, Color.FromHex(0xFFD60A), Color.FromHex(0x8D8D8D), 1.2f, 1.1f),
     ];
-
-    /// <summary>Registers one fighter template per shop fighter, in fighter-index order, unless they are registered already.</summary>
-    public static void RegisterFighterTemplates()
-    {
-        if (FighterTemplates.Count > 0)
-        {
-            return;
-        }
-        foreach (var fighter in Fighters)
-        {
-            FighterTemplates.Register(FighterModel.Template(fighter.Look));
-        }
-    }
 }

@@ -167,7 +167,7 @@ public sealed class CharSelection : Behaviour
 
     public void OnContinueButtonClick()
     {
-        KitSounds.PlaySFX(ContinueButtonSFXOnClick);
+        GlobalAudio.PlaySFX(ContinueButtonSFXOnClick);
         if (GameObject.FindObjectOfType<UIManager>() is not null)
         {
             Invoke(loadLevel, 0.5);

@@ -43,7 +43,7 @@ public sealed class PlayerPortrait : CharacterSelectionPortrait
         base.OnClick();
         CharSelection.selectedPlayerforMenu = selecteedPlayer;
         Prefs.SetInt(ProgressKeys.LastSelectedPlayer, selecteedPlayer);
-        KitSounds.PlaySFX(SFXOnClick);
+        GlobalAudio.PlaySFX(SFXOnClick);
         ShowChosenFighter();
         charSel?.SelectPlayer(playerPrefab);
         KitPlayer.HUDPortrait = HUDPortrait;

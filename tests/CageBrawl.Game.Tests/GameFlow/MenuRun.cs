@@ -33,7 +33,7 @@ internal sealed class MenuRun : IDisposable
         MenuScenes.Register(Host);
         PlaceholderFightScene.Register(Host);
         PluginCalls.Requested += Calls.Add;
-        KitSounds.Player = Sounds;
+        GlobalAudio.Register(Sounds);
     }
 
     public EngineHost Host { get; }
@@ -114,13 +114,17 @@ internal sealed class MenuRun : IDisposable
 }
 
 /// <summary>The kit's named-sound player, recording what it is asked to play.</summary>
-internal sealed class RecordingSoundPlayer : IKitSoundPlayer
+internal sealed class RecordingSoundPlayer : ISoundEffectPlayer
 {
     public List<string> Played { get; } = [];
 
-    public void PlaySFX(string name) => Played.Add(name);
+    public bool IsAlive => true;
 
-    public void PlaySFXAtPosition(string name, System.Numerics.Vector3 position) => Played.Add(name);
+    public void playSFX(string name) => Played.Add(name);
 
-    public void PlayMusic(string name) => Played.Add("music " + name);
+    public void playSFXAtPosition(string name, System.Numerics.Vector3 position) => Played.Add(name);
+
+    public void playSFXAtPosition(string name, System.Numerics.Vector3 position, Transform parent) => Played.Add(name);
+
+    public void playMusic(string name) => Played.Add("music " + name);
 }

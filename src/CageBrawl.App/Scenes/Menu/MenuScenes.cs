@@ -2,6 +2,8 @@ using CageBrawl.App.Content;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Platform.Kit;
 
+using CageBrawl.App.Scenes.Fight;
+
 namespace CageBrawl.App.Scenes.Menu;
 
 /// <summary>The start-up chain and the menu: the notice, the splash and "CharacterSelection".</summary>
@@ -16,7 +18,7 @@ public static class MenuScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         var appSettings = settings ?? new AppSettings();
-        Roster.RegisterFighterTemplates();
+        FighterRoster.EnsureRegistered();
         KitScreens.MenuInterfaceFactory = () => new MenuInterface(appSettings).Build();
         host.Scenes.Register(FirstScene, PermissionNoticeScene.Build);
         host.Scenes.Register(SplashScene, Menu.SplashScene.Build);
