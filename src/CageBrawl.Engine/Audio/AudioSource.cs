@@ -84,6 +84,7 @@ public sealed class AudioSource : Behaviour
             if (_clipPlaying && (_clip is null || (!_loop && AudioClock.Now - _clipStartedAt >= _clip.Length)))
             {
                 _clipPlaying = false;
+                AudioSystem.Output.Stop(_voice);
             }
             return _clipPlaying;
         }
@@ -216,6 +217,7 @@ public sealed class AudioSource : Behaviour
         {
             if (_oneShots[i].HasEnded(now))
             {
+                AudioSystem.Output.Stop(_oneShots[i].Voice);
                 _oneShots.RemoveAt(i);
             }
         }

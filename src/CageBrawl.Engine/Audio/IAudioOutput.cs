@@ -3,7 +3,8 @@ namespace CageBrawl.Engine.Audio;
 /// <summary>
 /// Where the engine's sounds are heard. Sources start and stop voices here; the audio system sends the
 /// mix of every sounding voice once a frame. A voice is a source's clip or one of its one-shots, named by
-/// a number unique in the process. Gain is linear 0..1; pan is -1 (left) .. +1 (right).
+/// a number unique in the process; every started voice is stopped once, when it ends or is stopped.
+/// Gain is linear 0..1; pan is -1 (left) .. +1 (right).
 /// </summary>
 public interface IAudioOutput
 {
