@@ -33,23 +33,40 @@ public sealed class SoundLibrary
     /// <summary>The clips made for one sound name (several for hits and whooshes).</summary>
     public IReadOnlyList<AudioClip> Group(string soundName) => _groups[soundName];
 
+    /// <summary>Synthesises every clip (in parallel; the result does not depend on the order).</summary>
     public static SoundLibrary Build()
     {
+        (string Sound, Func<AudioClip> Make)[] recipes =
+        [
+            (SoundNames.ButtonClick, ClipSynthesizer.ButtonClick),
+            (SoundNames.PunchHit, () => ClipSynthesizer.PunchHit(0)),
+            (SoundNames.PunchHit, () => ClipSynthesizer.PunchHit(1)),
+            (SoundNames.PunchHit, () => ClipSynthesizer.PunchHit(2)),
+            (SoundNames.KickHit, () => ClipSynthesizer.KickHit(0)),
+            (SoundNames.KickHit, () => ClipSynthesizer.KickHit(1)),
+            (SoundNames.Defend, () => ClipSynthesizer.Defend(0)),
+            (SoundNames.Defend, () => ClipSynthesizer.Defend(1)),
+            (SoundNames.KnockDown, ClipSynthesizer.KnockDown),
+            (SoundNames.Whoosh, () => ClipSynthesizer.Whoosh(0)),
+            (SoundNames.Whoosh, () => ClipSynthesizer.Whoosh(1)),
+            (SoundNames.Whoosh, () => ClipSynthesizer.Whoosh(2)),
+            (SoundNames.PickUp, ClipSynthesizer.PickUp),
+            (SoundNames.AudienceCheer, ClipSynthesizer.AudienceCheer),
+            (SoundNames.CashTick, ClipSynthesizer.CashTick),
+            (SoundNames.GameOver, ClipSynthesizer.GameOver),
+            (SoundNames.LevelComplete, ClipSynthesizer.LevelComplete),
+            (SoundNames.MenuMusic, ClipSynthesizer.MenuMusic),
+            (SoundNames.FightMusic, ClipSynthesizer.FightMusic),
+        ];
+        var clips = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Make());
+
         var library = new SoundLibrary();
-        library.Add(SoundNames.ButtonClick, ClipSynthesizer.ButtonClick());
-        library.Add(SoundNames.PunchHit, ClipSynthesizer.PunchHit(0), ClipSynthesizer.PunchHit(1), ClipSynthesizer.PunchHit(2));
-        library.Add(SoundNames.KickHit, ClipSynthesizer.KickHit(0), ClipSynthesizer.KickHit(1));
-        library.Add(SoundNames.Defend, ClipSynthesizer.Defend(0), ClipSynthesizer.Defend(1));
-        library.Add(SoundNames.KnockDown, ClipSynthesizer.KnockDown());
-        library.Add(SoundNames.Whoosh, ClipSynthesizer.Whoosh(0), ClipSynthesizer.Whoosh(1), ClipSynthesizer.Whoosh(2));
-        library.Add(SoundNames.PickUp, ClipSynthesizer.PickUp());
-        library.Add(SoundNames.AudienceCheer, ClipSynthesizer.AudienceCheer());
-        library.Add(SoundNames.CashTick, ClipSynthesizer.CashTick());
-        library.Add(SoundNames.GameOver, ClipSynthesizer.GameOver());
-        library.Add(SoundNames.LevelComplete, ClipSynthesizer.LevelComplete());
-        library.Add(SoundNames.MenuMusic, ClipSynthesizer.MenuMusic());
-        library.Add(SoundNames.FightMusic, ClipSynthesizer.FightMusic());
-        library.Clips = library._groups.Values.SelectMany(g => g).ToDictionary(c => c.Name, StringComparer.Ordinal);
+        for (var i = 0; i < recipes.Length; i++)
+        {
+            library._groups[recipes[i].Sound] = library._groups.TryGetValue(recipes[i].Sound, out var group) ? [.. group, clips[i]] : [clips[i]];
+        }
+        library.Clips = clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
         return library;
     }
 
@@ -76,6 +93,4 @@ public sealed class SoundLibrary
         loop = loop,
         clip = [.. Group(name)],
     };
-
-    private void Add(string soundName, params AudioClip[] clips) => _groups[soundName] = clips;
 }

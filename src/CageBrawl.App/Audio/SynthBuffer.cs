@@ -24,25 +24,31 @@ internal sealed class SynthBuffer
         ReadOnlySpan<double> partials, double endFrequency = 0, double vibratoDepth = 0)
     {
         var first = (int)(start * SampleRate);
-        var count = (int)(duration * SampleRate);
-        var glide = endFrequency > 0 ? Math.Log(endFrequency / frequency) / duration : 0;
+        var count = Math.Min((int)(duration * SampleRate), _samples.Length - first);
+        var glideStep = endFrequency > 0 ? Math.Pow(endFrequency / frequency, 1.0 / (duration * SampleRate)) : 1;
+        var vibratoStep = 2 * Math.PI * 5.5 / SampleRate;
+        var level = envelope.Start(duration, SampleRate);
+        var f = frequency;
         var phase = 0.0;
-        for (var i = 0; i < count && first + i < _samples.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            var t = (double)i / SampleRate;
-            var level = envelope.At(t, duration);
-            var f = frequency * Math.Exp(glide * t) * (1 + vibratoDepth * Math.Sin(2 * Math.PI * 5.5 * t));
-            phase += 2 * Math.PI * f / SampleRate;
-            if (first + i < 0 || level == 0)
+            var gain = level.Next();
+            var vibrato = vibratoDepth == 0 ? 1 : 1 + vibratoDepth * Math.Sin(vibratoStep * i);
+            phase += 2 * Math.PI * f * vibrato / SampleRate;
+            f *= glideStep;
+            if (gain == 0)
             {
                 continue;
             }
-            var value = 0.0;
+            // Harmonics by the recurrence sin((k+1)x) = 2 cos x sin(kx) - sin((k-1)x): two trig calls per sample.
+            var (sin1, cos1) = Math.SinCos(phase);
+            double previous = 0, current = sin1, value = 0;
             for (var k = 0; k < partials.Length; k++)
             {
-                value += partials[k] * Math.Sin(phase * (k + 1));
+                value += partials[k] * current;
+                (previous, current) = (current, 2 * cos1 * current - previous);
             }
-            _samples[first + i] += (float)(amplitude * level * value);
+            _samples[first + i] += (float)(amplitude * gain * value);
         }
     }
 
@@ -53,20 +59,25 @@ internal sealed class SynthBuffer
     public void AddNoise(double start, double duration, double amplitude, Envelope envelope, NoiseBand band,
         double cutoff, double endCutoff, uint seed, double resonance = 0.7, double tremolo = 0)
     {
+        const int FilterUpdateInterval = 16;
         var first = (int)(start * SampleRate);
-        var count = (int)(duration * SampleRate);
+        var count = Math.Min((int)(duration * SampleRate), _samples.Length - first);
+        var sweepStep = Math.Pow(endCutoff / cutoff, FilterUpdateInterval / (duration * SampleRate));
+        var level = envelope.Start(duration, SampleRate);
         var state = seed | 1u;
-        double low = 0, mid = 0;
+        double low = 0, mid = 0, f = 0, centre = cutoff;
         var damping = 1.0 / Math.Max(resonance, 0.1);
-        for (var i = 0; i < count && first + i < _samples.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            var t = (double)i / SampleRate;
+            if (i % FilterUpdateInterval == 0)
+            {
+                f = 2 * Math.Sin(Math.PI * Math.Min(centre, SampleRate / 6.0) / SampleRate);
+                centre *= sweepStep;
+            }
             state ^= state << 13;
             state ^= state >> 17;
             state ^= state << 5;
             var white = state / (double)uint.MaxValue * 2 - 1;
-            var centre = cutoff * Math.Pow(endCutoff / cutoff, t / duration);
-            var f = 2 * Math.Sin(Math.PI * Math.Min(centre, SampleRate / 6.0) / SampleRate);
             low += f * mid;
             var high = white - low - damping * mid;
             mid += f * high;
@@ -76,13 +87,11 @@ internal sealed class SynthBuffer
                 NoiseBand.BandPass => mid,
                 _ => high,
             };
+            var t = (double)i / SampleRate;
             var wobble = tremolo > 0
                 ? 0.6 + 0.4 * Math.Sin(2 * Math.PI * tremolo * t + seed) * Math.Sin(2 * Math.PI * tremolo * 0.37 * t + 1.3)
                 : 1;
-            if (first + i >= 0)
-            {
-                _samples[first + i] += (float)(amplitude * envelope.At(t, duration) * wobble * filtered);
-            }
+            _samples[first + i] += (float)(amplitude * level.Next() * wobble * filtered);
         }
     }
 
