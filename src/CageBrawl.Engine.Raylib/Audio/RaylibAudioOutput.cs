@@ -1,5 +1,7 @@
 using CageBrawl.Engine.Audio;
+using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Hosting;
 using Raylib_cs;
 
 namespace CageBrawl.Engine.Raylib.Audio;
@@ -22,9 +24,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private bool _paused;
     private bool _disposed;
 
+    /// <summary>Set once opening the device failed: later outputs of the same host neither retry nor log again.</summary>
+    private static bool _deviceMissing;
+
+    static RaylibAudioOutput() => StaticState.Register(() => _deviceMissing = false);
+
     public RaylibAudioOutput(DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (_deviceMissing)
+        {
+            return;
+        }
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
             Raylib_cs.Raylib.InitAudioDevice();
@@ -33,11 +44,29 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         IsAudible = Raylib_cs.Raylib.IsAudioDeviceReady();
         if (!IsAudible)
         {
+            _deviceMissing = true;
+            _openedDevice = false;
             log.Info(SilentMessage);
         }
     }
 
     public bool IsAudible { get; }
+
+    /// <summary>
+    /// Makes <paramref name="host"/> heard through Raylib: adds the audio system (once) and installs a new
+    /// output. Call after the host exists (a new host resets the output); dispose the result at shutdown.
+    /// </summary>
+    public static RaylibAudioOutput Install(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.GetSystem<AudioSystem>() is null)
+        {
+            host.AddSystem(new AudioSystem());
+        }
+        var output = new RaylibAudioOutput(host.Log);
+        AudioSystem.Output = output;
+        return output;
+    }
 
     public void Start(int voice, AudioClip clip, bool loop, float offsetSeconds, float gain, float pan)
     {
