@@ -68,7 +68,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return output;
     }
 
-    public void Start(int voice, AudioClip clip, bool loop, float offsetSeconds, float gain, float pan)
+    public void Start(int voice, AudioClip clip, bool loop, float gain, float pan)
     {
         if (!IsAudible || _disposed)
         {
@@ -90,6 +90,14 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (_voices.TryGetValue(voice, out var playing))
         {
             Apply(playing.Alias, gain, pan);
+        }
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (_voices.TryGetValue(voice, out var playing))
+        {
+            _voices[voice] = playing with { Loop = loop };
         }
     }
 

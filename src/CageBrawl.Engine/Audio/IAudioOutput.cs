@@ -11,8 +11,11 @@ public interface IAudioOutput
     /// <summary>False when nothing is really heard (no device).</summary>
     bool IsAudible { get; }
 
-    /// <summary>Starts <paramref name="voice"/> (restarting it if it sounds) at <paramref name="offsetSeconds"/> into the clip.</summary>
-    void Start(int voice, AudioClip clip, bool loop, float offsetSeconds, float gain, float pan);
+    /// <summary>Starts <paramref name="voice"/> from the beginning of <paramref name="clip"/> (restarting it if it sounds).</summary>
+    void Start(int voice, AudioClip clip, bool loop, float gain, float pan);
+
+    /// <summary>A sounding voice goes on looping, or ends at the end of its current pass.</summary>
+    void SetLoop(int voice, bool loop);
 
     void SetMix(int voice, float gain, float pan);
 

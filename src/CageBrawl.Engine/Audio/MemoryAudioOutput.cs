@@ -17,7 +17,7 @@ public sealed class MemoryAudioOutput : IAudioOutput
 
     public int Frames { get; private set; }
 
-    public void Start(int voice, AudioClip clip, bool loop, float offsetSeconds, float gain, float pan)
+    public void Start(int voice, AudioClip clip, bool loop, float gain, float pan)
     {
         _voices[voice] = new VoiceState(clip, loop, gain, pan);
         Started.Add(clip.Name);
@@ -28,6 +28,14 @@ public sealed class MemoryAudioOutput : IAudioOutput
         if (_voices.TryGetValue(voice, out var state))
         {
             _voices[voice] = state with { Gain = gain, Pan = pan };
+        }
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (_voices.TryGetValue(voice, out var state))
+        {
+            _voices[voice] = state with { Loop = loop };
         }
     }
 

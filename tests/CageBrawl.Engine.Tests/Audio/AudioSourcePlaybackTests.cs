@@ -55,6 +55,8 @@ public sealed class AudioSourcePlaybackTests
         audio.Run(2.4);
 
         source.loop = false;
+        Assert.False(audio.Output.Voices.Values.Single().Loop);
+        Assert.Equal(["Loop"], audio.Output.Started);
         audio.Run(0.5);
         Assert.True(source.isPlaying);
         audio.Run(0.15);
