@@ -13,7 +13,6 @@ internal sealed class AudioTestHost : IDisposable
     public AudioTestHost()
     {
         Host = new EngineHost(HostOptions.ForTests(_dataDirectory, Log));
-        Host.AddSystem(new AudioSystem());
         AudioSystem.Output = Output;
         Host.LoadFirstScene("Empty");
     }

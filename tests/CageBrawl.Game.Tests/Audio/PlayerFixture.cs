@@ -21,7 +21,6 @@ internal sealed class PlayerFixture : IDisposable
     {
         Host = new EngineHost(HostOptions.ForTests(_dataDirectory, Log));
         beforeScene();
-        Host.AddSystem(new AudioSystem());
         Host.Scenes.Register("Fight", () =>
         {
             var root = new GameObject("Level");

@@ -20,7 +20,6 @@ internal sealed class SoundFixture : IDisposable
     public SoundFixture(Action<EngineHost>? beforeFirstScene = null)
     {
         Host = new EngineHost(HostOptions.ForTests(_dataDirectory, Log));
-        Host.AddSystem(new AudioSystem());
         AudioSystem.Output = Output;
         Host.Scenes.Register("Menu", BuildMenu);
         Host.Scenes.Register("Game", () => SoundSetup.CreateSoundController());
