@@ -1,3 +1,4 @@
+using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Menu;
@@ -21,6 +22,7 @@ public static class SceneCatalog
 
     public static void Register(EngineHost host)
     {
+        SoundSetup.RegisterAudioPlayerTemplate();
         host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         MenuScenes.Register(host, AppSettings.Load(host.DataDirectory));
         FightScene.Register(host);

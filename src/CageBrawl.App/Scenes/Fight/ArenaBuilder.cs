@@ -1,3 +1,4 @@
+using CageBrawl.App.Audio;
 using System.Numerics;
 using CageBrawl.CombatKit.Arena;
 using CageBrawl.CombatKit.Effects;
@@ -54,6 +55,7 @@ internal static class ArenaBuilder
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0, 4, -9);
         camera.AddComponent(new Camera { FieldOfViewDegrees = 45, ClearColor = new Color(0.05f, 0.05f, 0.08f) });
+        SoundSetup.AddListener(camera);
         camera.AddComponent<FightCamera>();
         return bounds;
     }

@@ -1,3 +1,4 @@
+using CageBrawl.App.Audio;
 using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
@@ -15,6 +16,7 @@ internal static class ArenaBackdrop
         RenderSettings.AmbientColor = new Color(0.3f, 0.31f, 0.38f);
         var camera = new GameObject("Main Camera");
         camera.AddComponent(new Camera { ClearColor = MenuUi.Night, FieldOfViewDegrees = 45 });
+        SoundSetup.AddListener(camera);
         camera.AddComponent(new OrbitCamera { Target = new Vector3(0, 1.1f, 0), Radius = 8.5f, Height = 2.6f, DegreesPerSecond = orbitDegreesPerSecond });
 
         Light("Key Light", LightKind.Directional, new Vector3(-3, 8, -4), Color.White, 0.9f);
