@@ -7,6 +7,8 @@ public static class Program
     private static readonly (string Name, string Description, Func<string[], int> Run)[] Benchmarks =
     [
         ("window-fps", "frames per second of the placeholder scene in a 1280x720 window, uncapped, ~5 s", WindowFps.Run),
+        ("dispatch", "engine per-frame dispatch of 10,000 behaviours against a plain loop of virtual calls", Engine.DispatchBench.Run),
+        ("alloc", "bytes allocated per steady-state headless frame of the engine's own loop", Engine.AllocBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -13,7 +13,8 @@ namespace CageBrawl.Engine.Core;
 /// <item><b>OnEnable</b> — right after Awake, and each time the component becomes active again (object active
 /// in hierarchy and, for a <see cref="Behaviour"/>, enabled).</item>
 /// <item><b>Start</b> — once, at the start of the first frame in which the component is active, before any
-/// Update of that frame. A component added during a frame starts at the next frame.</item>
+/// Update of that frame. A component added during a frame starts at the next frame. A component whose removal
+/// was asked before it started never starts.</item>
 /// <item><b>Update</b> every frame, then timed sequences and delayed calls, then <b>LateUpdate</b>, then
 /// trigger contacts (<b>OnTriggerEnter</b>) — only while active and started.</item>
 /// <item><b>OnDisable</b> — when an active component stops being active (object deactivated, behaviour disabled,
@@ -32,6 +33,7 @@ public abstract class Component
     internal bool IsStartQueued;
     internal bool IsDestroyed;
     internal bool IsRegisteredForFrames;
+    internal bool IsDestroyQueued;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     public Transform transform => gameObject.Transform;
@@ -65,7 +67,7 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy._gameObject = target;
-        copy.IsAwake = copy.IsStarted = copy.IsOn = copy.IsStartQueued = copy.IsDestroyed = copy.IsRegisteredForFrames = false;
+        copy.IsAwake = copy.IsStarted = copy.IsOn = copy.IsStartQueued = copy.IsDestroyed = copy.IsRegisteredForFrames = copy.IsDestroyQueued = false;
         copy.OnCloned();
         remap.Queue(copy);
         return copy;
@@ -86,7 +88,7 @@ public abstract class Component
         if (active && !IsAwake)
         {
             IsAwake = true;
-            Awake();
+            Call(Stage.Awake);
             if (IsDestroyed || !_gameObject.ActiveInHierarchy)
             {
                 return;
@@ -96,7 +98,7 @@ public abstract class Component
         if (on && !IsOn)
         {
             IsOn = true;
-            OnEnable();
+            Call(Stage.OnEnable);
             if (!IsStarted && !IsStartQueued && IsOn)
             {
                 IsStartQueued = true;
@@ -106,14 +108,15 @@ public abstract class Component
         else if (!on && IsOn)
         {
             IsOn = false;
-            OnDisable();
+            Call(Stage.OnDisable);
         }
     }
 
     internal void RunStart()
     {
         IsStartQueued = false;
-        if (IsStarted || !IsOn || IsDestroyed)
+        // A component whose removal is already asked for (a duplicate singleton removing itself in Awake) never starts.
+        if (IsStarted || !IsOn || IsDestroyed || IsDestroyQueued || _gameObject is { DestroyQueued: true })
         {
             return;
         }
@@ -130,12 +133,43 @@ public abstract class Component
         if (IsOn)
         {
             IsOn = false;
-            OnDisable();
+            Call(Stage.OnDisable);
         }
         IsDestroyed = true;
         if (IsAwake)
         {
-            OnDestroy();
+            Call(Stage.OnDestroy);
         }
+    }
+
+    internal void NotifyQuit() => Call(Stage.OnApplicationQuit);
+
+    /// <summary>Runs one life-stage callback; a failure is reported (logged, or rethrown in tests) and the engine goes on.</summary>
+    private void Call(Stage stage)
+    {
+        try
+        {
+            switch (stage)
+            {
+                case Stage.Awake: Awake(); break;
+                case Stage.OnEnable: OnEnable(); break;
+                case Stage.OnDisable: OnDisable(); break;
+                case Stage.OnDestroy: OnDestroy(); break;
+                case Stage.OnApplicationQuit: OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception error) when (error is not CallbackFailedException)
+        {
+            CallbackFailure.Report(error, this, stage.ToString());
+        }
+    }
+
+    private enum Stage
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        OnDestroy,
+        OnApplicationQuit,
     }
 }

@@ -30,29 +30,64 @@ internal sealed class FrameList(FrameCallback callback)
     /// <summary>Calls every listed component that is active; components listed during the run wait for the next frame.</summary>
     public void Run()
     {
-        var items = _items;
-        var count = _count;
-        for (var i = 0; i < count; i++)
+        if (callback == FrameCallback.Update)
         {
-            var component = items[i];
-            if (!component.IsOn)
-            {
-                continue;
-            }
+            RunUpdates(_items, _count);
+        }
+        else
+        {
+            RunLateUpdates(_items, _count);
+        }
+    }
+
+    // One loop per callback, with the failure handler outside the loop, keeps the per-component work to the
+    // activity test and the virtual call; after a failure the loop goes on with the next component.
+    private static void RunUpdates(Component[] items, int count)
+    {
+        var i = 0;
+        while (i < count)
+        {
             try
             {
-                if (callback == FrameCallback.Update)
+                var span = new ReadOnlySpan<Component>(items, 0, count);
+                for (; i < span.Length; i++)
                 {
-                    component.Update();
-                }
-                else
-                {
-                    component.LateUpdate();
+                    var component = span[i];
+                    if (component.IsOn)
+                    {
+                        component.Update();
+                    }
                 }
             }
             catch (Exception error)
             {
-                CallbackFailure.Report(error, component, callback.ToString());
+                CallbackFailure.Report(error, items[i], nameof(Component.Update));
+                i++;
+            }
+        }
+    }
+
+    private static void RunLateUpdates(Component[] items, int count)
+    {
+        var i = 0;
+        while (i < count)
+        {
+            try
+            {
+                var span = new ReadOnlySpan<Component>(items, 0, count);
+                for (; i < span.Length; i++)
+                {
+                    var component = span[i];
+                    if (component.IsOn)
+                    {
+                        component.LateUpdate();
+                    }
+                }
+            }
+            catch (Exception error)
+            {
+                CallbackFailure.Report(error, items[i], nameof(Component.LateUpdate));
+                i++;
             }
         }
     }

@@ -202,6 +202,7 @@ public sealed class GameObject
         ArgumentNullException.ThrowIfNull(original);
         var world = World.Current ?? throw new InvalidOperationException("No scene is running.");
         var remap = new ObjectRemap();
+        var mark = world.DeferredWakeMark;
         GameObject copy;
         using (world.DeferCallbacks())
         {
@@ -209,7 +210,7 @@ public sealed class GameObject
             copy.Transform.SetParent(parent);
             remap.FixReferences();
         }
-        world.WakeDeferred();
+        world.WakeDeferred(mark);
         return copy;
     }
 

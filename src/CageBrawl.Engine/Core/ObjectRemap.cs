@@ -5,7 +5,8 @@ namespace CageBrawl.Engine.Core;
 
 /// <summary>
 /// Points references inside copied components at their copies: a field that named an object or component of
-/// the template tree names the matching one in the new tree; lists and arrays are copied, not shared.
+/// the template tree names the matching one in the new tree; lists and arrays are copied, not shared, and so is
+/// every <see cref="ICopiedPerInstance"/> value (a button's click event).
 /// </summary>
 internal sealed class ObjectRemap
 {
@@ -41,6 +42,8 @@ internal sealed class ObjectRemap
                 return null;
             case GameObject or Component:
                 return _map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ICopiedPerInstance perInstance:
+                return perInstance.CopyForInstance();
             case Array array when array.GetType().GetElementType() is { } element && !element.IsPrimitive:
                 var copiedArray = Array.CreateInstance(element, array.Length);
                 for (var i = 0; i < array.Length; i++)
@@ -76,7 +79,8 @@ internal sealed class ObjectRemap
             {
                 foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (!field.IsInitOnly && !field.FieldType.IsValueType && field.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(field.FieldType))
+                    // Read-only fields are included: a read-only list or event must not end up shared with the template.
+                    if (!field.FieldType.IsValueType && field.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(field.FieldType))
                     {
                         fields.Add(field);
                     }
@@ -87,4 +91,10 @@ internal sealed class ObjectRemap
             return result;
         }
     }
+}
+
+/// <summary>A component setting that each copy made by <see cref="GameObject.Instantiate"/> gets its own copy of.</summary>
+internal interface ICopiedPerInstance
+{
+    object CopyForInstance();
 }

@@ -1,5 +1,6 @@
 using CageBrawl.Engine.Physics;
 using CageBrawl.Engine.Timing;
+using CageBrawl.Engine.UI;
 
 namespace CageBrawl.Engine.Core;
 
@@ -17,7 +18,9 @@ internal sealed class World
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<Component> _deferredWake = [];
+    private readonly List<Canvas> _canvases = [];
     private int _deferDepth;
+    private bool _removedSinceCompact;
 
     public World() => Sequences = new SequenceScheduler();
 
@@ -26,6 +29,9 @@ internal sealed class World
     public SequenceScheduler Sequences { get; }
     public TriggerPhysics Physics { get; } = new();
     public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Every canvas component in the world, in the order they were added (the UI walks only these).</summary>
+    public List<Canvas> Canvases => _canvases;
     public string CurrentSceneName { get; set; } = "";
     public bool IsDeferringCallbacks => _deferDepth > 0;
     internal int UpdaterCount => _updaters.Count;
@@ -46,6 +52,10 @@ internal sealed class World
         {
             Physics.AddBody(body);
         }
+        else if (component is Canvas canvas)
+        {
+            _canvases.Add(canvas);
+        }
         if (_deferDepth > 0)
         {
             _deferredWake.Add(component);
@@ -61,18 +71,24 @@ internal sealed class World
         return new DeferScope(this);
     }
 
-    public void WakeDeferred()
+    /// <summary>Where the components held back by the next <see cref="DeferCallbacks"/> scope will begin.</summary>
+    public int DeferredWakeMark => _deferredWake.Count;
+
+    /// <summary>
+    /// Wakes the components held back since <paramref name="mark"/>, in creation order. A wake that happens inside
+    /// another one (an Awake that instantiates) wakes only its own components, so the outer order is kept.
+    /// </summary>
+    public void WakeDeferred(int mark)
     {
         if (_deferDepth > 0)
         {
             return;
         }
-        var index = 0;
-        while (index < _deferredWake.Count)
+        for (var index = mark; index < _deferredWake.Count; index++)
         {
-            _deferredWake[index++].RefreshActivity();
+            _deferredWake[index].RefreshActivity();
         }
-        _deferredWake.Clear();
+        _deferredWake.RemoveRange(mark, _deferredWake.Count - mark);
     }
 
     public void QueueStart(Component component) => _startQueue.Add(component);
@@ -118,7 +134,14 @@ internal sealed class World
         }
     }
 
-    public void QueueDestroy(Component target) => _destroyComponents.Add(target);
+    public void QueueDestroy(Component target)
+    {
+        if (!target.IsDestroyQueued)
+        {
+            target.IsDestroyQueued = true;
+            _destroyComponents.Add(target);
+        }
+    }
 
     /// <summary>End-of-frame removals, repeated until no callback asks for more.</summary>
     public void ApplyRemovals()
@@ -138,9 +161,16 @@ internal sealed class World
                 DestroyNow(target);
             }
         }
-        _updaters.Compact();
-        _lateUpdaters.Compact();
-        Physics.Compact();
+        // Compacting walks every list, so it runs only in frames that removed something.
+        if (_removedSinceCompact)
+        {
+            _removedSinceCompact = false;
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _canvases.RemoveAll(static c => c.IsDestroyed);
+            _updaters.Compact();
+            _lateUpdaters.Compact();
+            Physics.Compact();
+        }
     }
 
     private void RemoveComponent(Component component)
@@ -152,6 +182,7 @@ internal sealed class World
         Sequences.StopAll(component);
         component.MarkDestroyed();
         component.gameObject.RemoveComponent(component);
+        _removedSinceCompact = true;
     }
 
     /// <summary>Removes an object and its subtree at once, children first (used at frame end and on scene loads).</summary>
@@ -172,7 +203,7 @@ internal sealed class World
         }
         target.IsDestroyed = true;
         target.Transform.SetParent(null);
-        _objects.Remove(target);
+        _removedSinceCompact = true;
     }
 
     /// <summary>Removes every object whose root is not persistent.</summary>
@@ -196,7 +227,7 @@ internal sealed class World
             {
                 if (component.IsAwake && !component.IsDestroyed)
                 {
-                    component.OnApplicationQuit();
+                    component.NotifyQuit();
                 }
             }
         }

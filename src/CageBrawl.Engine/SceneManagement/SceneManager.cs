@@ -97,11 +97,12 @@ public sealed class SceneManager
     {
         _world.UnloadScene();
         _world.CurrentSceneName = name;
+        var mark = _world.DeferredWakeMark;
         using (_world.DeferCallbacks())
         {
             _builders[name]();
         }
-        _world.WakeDeferred();
+        _world.WakeDeferred(mark);
         Debug.Log($"Scene loaded: {name}");
         SceneLoaded?.Invoke(name);
     }

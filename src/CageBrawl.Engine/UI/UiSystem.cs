@@ -38,36 +38,43 @@ public sealed class UiSystem : IFrameSystem
     {
         _items.Clear();
         _canvases.Clear();
-        foreach (var gameObject in _host.Objects)
+        var all = _host.World.Canvases;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (gameObject.Transform.Parent is null && gameObject.ActiveInHierarchy)
+            var canvas = all[i];
+            if (canvas.IsActiveAndEnabled && !IsNested(canvas))
             {
-                CollectCanvases(gameObject.Transform);
+                InsertBySortOrder(canvas);
             }
         }
-        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         foreach (var canvas in _canvases)
         {
             Collect(canvas.transform, 1f, true, true, 0f);
         }
     }
 
-    private void CollectCanvases(Transform node)
+    /// <summary>A canvas inside another canvas is drawn as part of the outer one's tree.</summary>
+    private static bool IsNested(Canvas canvas)
     {
-        if (!node.GameObject.ActiveSelf)
+        for (var node = canvas.transform.Parent; node is not null; node = node.Parent)
         {
-            return;
+            if (node.GameObject.GetComponent<Canvas>() is not null)
+            {
+                return true;
+            }
         }
-        var canvas = node.GameObject.GetComponent<Canvas>();
-        if (canvas is { IsActiveAndEnabled: true })
+        return false;
+    }
+
+    /// <summary>Keeps canvases in sort order, and in creation order among equal sort orders.</summary>
+    private void InsertBySortOrder(Canvas canvas)
+    {
+        var at = _canvases.Count;
+        while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)
         {
-            _canvases.Add(canvas);
-            return;
+            at--;
         }
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            CollectCanvases(node.GetChild(i));
-        }
+        _canvases.Insert(at, canvas);
     }
 
     private void Collect(Transform node, float alpha, bool interactable, bool blocks, float rotation)
