@@ -78,6 +78,7 @@ public sealed class SoundLibrary
         Item(SoundNames.KickHit, 1f, minInterval: 0.05f),
         Item(SoundNames.Defend, 0.8f, minInterval: 0.05f),
         Item(SoundNames.KnockDown, 1f, minInterval: 0.2f),
+        Item(SoundNames.HeavyHit, 1f, minInterval: 0.05f, [.. Group(SoundNames.KnockDown), Group(SoundNames.KickHit)[0]]),
         Item(SoundNames.Whoosh, 0.6f, minInterval: 0.05f),
         Item(SoundNames.PickUp, 0.9f),
         Item(SoundNames.AudienceCheer, 0.8f),
@@ -85,12 +86,12 @@ public sealed class SoundLibrary
         Item(SoundNames.FightMusic, 1f, loop: true),
     ];
 
-    private AudioItem Item(string name, float volume, float minInterval = 0f, bool loop = false) => new()
+    private AudioItem Item(string name, float volume, float minInterval = 0f, IReadOnlyList<AudioClip>? clips = null, bool loop = false) => new()
     {
         name = name,
         volume = volume,
         MinTimeBetweenCall = minInterval,
         loop = loop,
-        clip = [.. Group(name)],
+        clip = [.. clips ?? Group(name)],
     };
 }

@@ -6,6 +6,10 @@ public static class SoundNames
     public const string ButtonClick = "ButtonClick";
     public const string PunchHit = "PunchHit";
     public const string KickHit = "KickHit";
+
+    /// <summary>Blows that knock down: the thud with a kick's crack, no clip of its own.</summary>
+    public const string HeavyHit = "HeavyHit";
+
     public const string Defend = "Defend";
     public const string KnockDown = "KnockDown";
     public const string Whoosh = "Whoosh";
