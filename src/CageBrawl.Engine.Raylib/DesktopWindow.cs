@@ -36,7 +36,7 @@ public sealed class DesktopWindow : IDisposable
         _options = options;
         _scene = new SceneRenderer(host);
         _ui = new UiRenderer(host);
-        Audio = DesktopAudio.Open(host.Log);
+        Audio = DesktopAudio.Open(host);
     }
 
     public DesktopAudio Audio { get; }
@@ -129,7 +129,6 @@ public sealed class DesktopWindow : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             _host.Step(Math.Min(now - last, MaxFrameSeconds));
             last = now;
-            Audio.Pump();
 
             Rl.BeginDrawing();
             DrawFrame(letterbox);

@@ -35,7 +35,26 @@ public sealed class CommandLineTests
         { ["--headless", "--seconds", "NaN"], "--seconds needs" },
         { ["--headless", "--exit-after-frames", "5"], "--headless has no window" },
         { ["--windowed", "--fullscreen"], "exclude each other" },
+        { ["--offline", "--content-url", "http://127.0.0.1:5080/"], "exclude each other" },
+        { ["--content-url", "file:///etc/passwd"], "--content-url needs" },
+        { ["--content-url", "content"], "--content-url needs" },
+        { ["--domain", "torvale_dot_com"], "--domain needs" },
+        { ["--domain", "NONE"], "--domain needs" },
+        { ["--level", "0"], "--level needs" },
     };
+
+    [Fact]
+    public void Content_server_and_level_options_are_read()
+    {
+        var parsed = CommandLine.Parse(["--content-url", "https://cdn.example.org/cb/", "--domain", "MARNETH_DOT_COM", "--scene", "Game", "--level", "7"]);
+
+        Assert.True(parsed.IsValid, parsed.Error);
+        var options = parsed.Options!;
+        Assert.Equal(("https://cdn.example.org/cb/", CageBrawl.Game.Plugins.Foundation.DomainName.MARNETH_DOT_COM, 7),
+            (options.Content.ContentUrl, options.Content.Domain, options.Level));
+        Assert.False(options.Antialiasing);
+        Assert.Equal(CageBrawl.Game.Plugins.Foundation.DomainName.NONE, CommandLine.Parse(["--offline"]).Options!.Content.SelectedDomain);
+    }
 
     [Theory]
     [MemberData(nameof(Errors))]

@@ -21,7 +21,7 @@ public sealed class WindowSmokeTests
         var (distinct, spread) = Measure(image.Data);
         Assert.True(distinct > 200, $"only {distinct} distinct colours: the frame looks blank");
         Assert.True(spread > 20, $"brightness spread {spread:F1} is too flat for a drawn scene");
-        Assert.Contains("Scene loaded: Placeholder", File.ReadAllText(temp.File("cagebrawl.log")));
+        Assert.Contains("Scene loaded: " + CageBrawl.App.Scenes.SceneCatalog.FirstScene, File.ReadAllText(temp.File("cagebrawl.log")));
     }
 
     /// <summary>Distinct colours (coarsely binned) and the standard deviation of brightness over a pixel sample.</summary>

@@ -1,5 +1,7 @@
+using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Hosting;
 
 namespace CageBrawl.App.Scenes;
@@ -7,7 +9,7 @@ namespace CageBrawl.App.Scenes;
 /// <summary>Every scene the app can load, registered in one place; the first scene loaded when none is named.</summary>
 public static class SceneCatalog
 {
-    public const string FirstScene = PlaceholderScene.Name;
+    public const string FirstScene = MenuScenes.FirstScene;
 
     /// <summary>Hands the command line's scene choices (such as the level to fight) to the scenes.</summary>
     public static void Configure(CommandLineOptions options)
@@ -20,7 +22,9 @@ public static class SceneCatalog
 
     public static void Register(EngineHost host)
     {
+        SoundSetup.RegisterAudioPlayerTemplate();
         host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        MenuScenes.Register(host, AppSettings.Load(host.DataDirectory));
         FightScene.Register(host);
     }
 }

@@ -1,37 +1,38 @@
-using CageBrawl.Engine.Diagnostics;
-using Raylib_cs;
+using CageBrawl.Engine.Hosting;
 using Rl = Raylib_cs.Raylib;
 
 namespace CageBrawl.Engine.Raylib.Audio;
 
 /// <summary>
-/// The speakers. Opening never fails the app: without an audio device it logs once and stays silent, and an
-/// attached source is then simply never asked for samples.
+/// The speakers. Opening never fails the app: without an audio device it logs once and stays silent, and every source
+/// still keeps its state. With a device, the engine's voices play through <see cref="RaylibAudioOutput"/>.
 /// </summary>
 public sealed class DesktopAudio : IDisposable
 {
-    public const int SampleRate = 44100;
-    public const int FramesPerBuffer = 1024;
+    private readonly RaylibAudioOutput? _output;
 
-    private readonly float[] _buffer = new float[FramesPerBuffer * 2];
-    private AudioStream _stream;
-    private bool _streaming;
-    private IAudioSampleSource? _source;
-
-    private DesktopAudio(bool available) => IsAvailable = available;
+    private DesktopAudio(EngineHost host, bool available)
+    {
+        IsAvailable = available;
+        if (available)
+        {
+            _output = RaylibAudioOutput.Install(host);
+        }
+    }
 
     /// <summary>Whether an output device is open; false means every sound is silent.</summary>
     public bool IsAvailable { get; }
 
-    internal static DesktopAudio Open(DebugLog log)
+    internal static DesktopAudio Open(EngineHost host)
     {
+        var log = host.Log;
         var ready = false;
         try
         {
             if (!AnyOutputLikely())
             {
                 log.Warning("Audio output is silent: no audio device.");
-                return new DesktopAudio(false);
+                return new DesktopAudio(host, false);
             }
             Rl.InitAudioDevice();
             ready = Rl.IsAudioDeviceReady();
@@ -44,7 +45,7 @@ public sealed class DesktopAudio : IDisposable
         {
             log.Warning("Audio output is silent: no audio device.");
         }
-        return new DesktopAudio(ready);
+        return new DesktopAudio(host, ready);
     }
 
     /// <summary>
@@ -59,45 +60,9 @@ public sealed class DesktopAudio : IDisposable
         return server || (OperatingSystem.IsLinux() ? Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any() : true);
     }
 
-    /// <summary>Routes a sample source to the speakers (replacing any earlier one).</summary>
-    public void Attach(IAudioSampleSource source)
-    {
-        _source = source;
-        if (!IsAvailable || _streaming)
-        {
-            return;
-        }
-        Rl.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
-        _stream = Rl.LoadAudioStream(SampleRate, 32, 2);
-        Rl.PlayAudioStream(_stream);
-        _streaming = true;
-    }
-
-    /// <summary>Tops up the output buffers; the window calls it every frame.</summary>
-    internal unsafe void Pump()
-    {
-        if (!_streaming || _source is null)
-        {
-            return;
-        }
-        while (Rl.IsAudioStreamProcessed(_stream))
-        {
-            Array.Clear(_buffer);
-            _source.Render(_buffer);
-            fixed (float* samples = _buffer)
-            {
-                Rl.UpdateAudioStream(_stream, samples, FramesPerBuffer);
-            }
-        }
-    }
-
     public void Dispose()
     {
-        if (_streaming)
-        {
-            Rl.UnloadAudioStream(_stream);
-            _streaming = false;
-        }
+        _output?.Dispose();
         if (IsAvailable)
         {
             Rl.CloseAudioDevice();

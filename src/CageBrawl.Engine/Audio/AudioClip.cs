@@ -1,8 +1,8 @@
 namespace CageBrawl.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory as interleaved 32-bit float PCM (-1..1). Clips are immutable; a backend may keep
-/// its uploaded copy in <see cref="BackendHandle"/>.
+/// A sound held in memory as interleaved 32-bit float PCM (-1..1). Clips are immutable, so one set can be
+/// shared by every scene and host.
 /// </summary>
 public sealed class AudioClip
 {
@@ -48,9 +48,6 @@ public sealed class AudioClip
     public float Length => (float)FrameCount / SampleRate;
 
     public float length => Length;
-
-    /// <summary>The output backend's uploaded form of this clip, if it made one.</summary>
-    public object? BackendHandle { get; set; }
 
     public override string ToString() => Name;
 }

@@ -50,10 +50,9 @@ public sealed class AudioSource : Behaviour
                 _clipStartedAt = AudioClock.Now - time;
             }
             _loop = value;
-            if (_clipPlaying && _clip is not null)
+            if (_clipPlaying)
             {
-                var (gain, pan) = Mix();
-                AudioSystem.Output.Start(_voice, _clip, _loop, time, Scaled(gain, 1f), pan);
+                AudioSystem.Output.SetLoop(_voice, _loop);
             }
         }
     }
@@ -84,6 +83,7 @@ public sealed class AudioSource : Behaviour
             if (_clipPlaying && (_clip is null || (!_loop && AudioClock.Now - _clipStartedAt >= _clip.Length)))
             {
                 _clipPlaying = false;
+                AudioSystem.Output.Stop(_voice);
             }
             return _clipPlaying;
         }
@@ -126,7 +126,7 @@ public sealed class AudioSource : Behaviour
         _clipStartedAt = AudioClock.Now;
         AudioSystem.Register(this);
         var (gain, pan) = Mix();
-        AudioSystem.Output.Start(_voice, _clip, _loop, 0f, Scaled(gain, 1f), pan);
+        AudioSystem.Output.Start(_voice, _clip, _loop, Scaled(gain, 1f), pan);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -156,7 +156,7 @@ public sealed class AudioSource : Behaviour
         _oneShots.Add(shot);
         AudioSystem.Register(this);
         var (gain, pan) = Mix();
-        AudioSystem.Output.Start(shot.Voice, oneShot, false, 0f, Scaled(gain, shot.VolumeScale), pan);
+        AudioSystem.Output.Start(shot.Voice, oneShot, false, Scaled(gain, shot.VolumeScale), pan);
     }
 
     protected internal override void OnEnable()
@@ -216,6 +216,7 @@ public sealed class AudioSource : Behaviour
         {
             if (_oneShots[i].HasEnded(now))
             {
+                AudioSystem.Output.Stop(_oneShots[i].Voice);
                 _oneShots.RemoveAt(i);
             }
         }

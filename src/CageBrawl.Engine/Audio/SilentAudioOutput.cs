@@ -7,7 +7,9 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     public bool IsAudible => false;
 
-    public void Start(int voice, AudioClip clip, bool loop, float offsetSeconds, float gain, float pan) { }
+    public void Start(int voice, AudioClip clip, bool loop, float gain, float pan) { }
+
+    public void SetLoop(int voice, bool loop) { }
 
     public void SetMix(int voice, float gain, float pan) { }
 

@@ -1,3 +1,4 @@
+using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Input;
@@ -55,6 +56,7 @@ public sealed class EngineHost : IDisposable
         World.Current = World;
         Ui = new UiSystem(this);
         AddSystem(Ui);
+        AddSystem(new AudioSystem());
         Application.IsPlaying = true;
     }
 

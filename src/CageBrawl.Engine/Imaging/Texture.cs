@@ -63,13 +63,7 @@ public sealed class Texture
 
     public void Replace(int width, int height, byte[] pixels)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(width);
-        ArgumentOutOfRangeException.ThrowIfNegative(height);
-        ArgumentNullException.ThrowIfNull(pixels);
-        if (pixels.LongLength != (long)width * height * 4)
-        {
-            throw new ArgumentException($"{width}x{height} RGBA pixels take {(long)width * height * 4} bytes, not {pixels.LongLength}", nameof(pixels));
-        }
+        DecodedImage.CheckPixels(width, height, pixels);
 
         Width = width;
         Height = height;

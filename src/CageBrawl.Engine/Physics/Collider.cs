@@ -14,7 +14,25 @@ public abstract class Collider : Component
     /// <summary>Half extents of the world-space box around the volume.</summary>
     internal abstract Vector3 WorldHalfExtents { get; }
 
+    // The world shape, taken once a frame before the pair tests: working it out per pair walks the parents' matrices.
+    internal Vector3 FrameCenter;
+    internal Vector3 FrameHalfExtents;
+
+    internal void TakeFrameShape()
+    {
+        FrameCenter = WorldCenter;
+        FrameHalfExtents = WorldHalfExtents;
+    }
+
+    /// <summary>Overlap of the shapes taken by <see cref="TakeFrameShape"/> this frame.</summary>
     internal abstract bool Overlaps(Collider other);
+
+    internal bool BoundsOverlap(Collider other)
+    {
+        var d = Vector3.Abs(FrameCenter - other.FrameCenter);
+        var h = FrameHalfExtents + other.FrameHalfExtents;
+        return d.X < h.X && d.Y < h.Y && d.Z < h.Z;
+    }
 
     protected static Vector3 AbsScale(Transform transform)
     {
@@ -41,10 +59,12 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 WorldHalfExtents => new(WorldRadius);
 
+    internal float FrameRadius => FrameHalfExtents.X;
+
     internal override bool Overlaps(Collider other) => other switch
     {
-        SphereCollider sphere => Vector3.DistanceSquared(WorldCenter, sphere.WorldCenter) < Square(WorldRadius + sphere.WorldRadius),
-        BoxCollider box => box.OverlapsSphere(WorldCenter, WorldRadius),
+        SphereCollider sphere => Vector3.DistanceSquared(FrameCenter, sphere.FrameCenter) < Square(FrameRadius + sphere.FrameRadius),
+        BoxCollider box => box.OverlapsSphere(FrameCenter, FrameRadius),
         _ => false,
     };
 
@@ -60,15 +80,15 @@ public sealed class BoxCollider : Collider
 
     internal override bool Overlaps(Collider other) => other switch
     {
-        BoxCollider box => Separated(WorldCenter, WorldHalfExtents, box.WorldCenter, box.WorldHalfExtents) is false,
-        SphereCollider sphere => OverlapsSphere(sphere.WorldCenter, sphere.WorldRadius),
+        BoxCollider box => Separated(FrameCenter, FrameHalfExtents, box.FrameCenter, box.FrameHalfExtents) is false,
+        SphereCollider sphere => OverlapsSphere(sphere.FrameCenter, sphere.FrameRadius),
         _ => false,
     };
 
     internal bool OverlapsSphere(Vector3 center, float radius)
     {
-        var c = WorldCenter;
-        var h = WorldHalfExtents;
+        var c = FrameCenter;
+        var h = FrameHalfExtents;
         var closest = Vector3.Clamp(center, c - h, c + h);
         return Vector3.DistanceSquared(closest, center) < radius * radius;
     }

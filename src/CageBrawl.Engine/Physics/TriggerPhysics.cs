@@ -11,8 +11,8 @@ internal sealed class TriggerPhysics
 {
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly HashSet<(Collider, Collider)> _touching = [];
-    private readonly HashSet<(Collider, Collider)> _touchingNow = [];
+    private HashSet<(Collider, Collider)> _touching = [];
+    private HashSet<(Collider, Collider)> _touchingNow = [];
     private readonly List<(Collider, Collider)> _entered = [];
 
     public void Add(Collider collider) => _colliders.Add(collider);
@@ -35,6 +35,13 @@ internal sealed class TriggerPhysics
     {
         _touchingNow.Clear();
         _entered.Clear();
+        foreach (var collider in _colliders)
+        {
+            if (collider.IsOn)
+            {
+                collider.TakeFrameShape();
+            }
+        }
         for (var i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
@@ -45,7 +52,7 @@ internal sealed class TriggerPhysics
             for (var j = i + 1; j < _colliders.Count; j++)
             {
                 var b = _colliders[j];
-                if (!b.IsOn || (!a.IsTrigger && !b.IsTrigger) || a.gameObject == b.gameObject || !a.Overlaps(b))
+                if (!b.IsOn || (!a.IsTrigger && !b.IsTrigger) || a.gameObject == b.gameObject || !a.BoundsOverlap(b) || !a.Overlaps(b))
                 {
                     continue;
                 }
@@ -57,8 +64,8 @@ internal sealed class TriggerPhysics
                 }
             }
         }
-        _touching.Clear();
-        _touching.UnionWith(_touchingNow);
+        // Swapped rather than copied: copying one set into the other would allocate an enumerator every frame.
+        (_touching, _touchingNow) = (_touchingNow, _touching);
         foreach (var (a, b) in _entered)
         {
             Notify(a.gameObject, b);

@@ -18,4 +18,15 @@ public sealed class AudioItem
 
     /// <summary>Game time of the last positioned play.</summary>
     public float lastTimePlayed;
+
+    /// <summary>A copy with its own runtime state (the clip list is copied, the clips shared).</summary>
+    public AudioItem Copy() => new()
+    {
+        name = name,
+        volume = volume,
+        MinTimeBetweenCall = MinTimeBetweenCall,
+        loop = loop,
+        clip = [.. clip],
+        lastTimePlayed = lastTimePlayed,
+    };
 }

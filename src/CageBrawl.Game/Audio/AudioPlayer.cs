@@ -34,6 +34,12 @@ public sealed class AudioPlayer : Behaviour, ISoundEffectPlayer
         }
     }
 
+    protected override void OnCloned()
+    {
+        AudioList = AudioList.ConvertAll(item => item.Copy());
+        Random = new Random();
+    }
+
     public void playSFX(string name)
     {
         var found = false;

@@ -158,6 +158,21 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(1f, gameFade.FadeAlpha);
     }
 
+    [Fact]
+    public void Nested_canvas_draws_once_inside_its_outer_canvas_and_removed_canvases_draw_nothing()
+    {
+        var inner = new GameObject("inner");
+        inner.Transform.SetParent(_ui.Canvas.Transform);
+        inner.AddComponent<Canvas>();
+        var image = _ui.Panel("image", new(0, 0), new(10, 10), inner.Transform).GetComponent<Image>()!;
+        _test.Step();
+        Assert.Single(_test.Host.Ui.DrawList, i => i.Graphic == image);
+
+        GameObject.Destroy(_ui.Canvas);
+        _test.Step(2);
+        Assert.Empty(_test.Host.Ui.DrawList);
+    }
+
     private sealed class Handler : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public List<string> Calls { get; } = [];

@@ -1,3 +1,4 @@
+using CageBrawl.App.Audio;
 using System.Numerics;
 using CageBrawl.CombatKit.Arena;
 using CageBrawl.CombatKit.Effects;
@@ -60,6 +61,7 @@ internal static class ArenaBuilder
         camera.Transform.Position = new Vector3(0, 4, -9);
         // The dark clear colour is the hall around the cage.
         camera.AddComponent(new Camera { FieldOfViewDegrees = 45, ClearColor = new Color(0.07f, 0.07f, 0.1f) });
+        SoundSetup.AddListener(camera);
         camera.AddComponent<FightCamera>();
         return bounds;
     }

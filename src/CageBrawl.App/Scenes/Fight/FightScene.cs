@@ -1,3 +1,4 @@
+using CageBrawl.App.Audio;
 using System.Numerics;
 using CageBrawl.CombatKit.Effects;
 using CageBrawl.CombatKit.Hud;
@@ -18,7 +19,7 @@ namespace CageBrawl.App.Scenes.Fight;
 public static class FightScene
 {
     public const string SceneName = "Game";
-    public const string LevelMusic = "InGameMusic";
+    public const string LevelMusic = SoundNames.FightMusic;
 
     /// <summary>Registers the scene and the fighter templates with <paramref name="host"/>.</summary>
     public static void Register(EngineHost host)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CageBrawl.CombatKit.Waves;
-using CageBrawl.Game.Platform.Kit;
+using CageBrawl.App.Content;
 
 namespace CageBrawl.App.Scenes.Fight;
 
@@ -11,9 +11,6 @@ namespace CageBrawl.App.Scenes.Fight;
 internal static class LevelPlans
 {
     public const int LevelCount = 16;
-
-    /// <summary>Fighter index of the opponent of <paramref name="level"/>.</summary>
-    public static int OpponentIndex(int level) => level % FighterRoster.Count;
 
     public static int WaveCount(int level) => Math.Min(4, 2 + ((level - 1) / 5));
 
@@ -38,11 +35,11 @@ internal static class LevelPlans
             waves.Add(wave);
         }
         var last = new EnemyWave();
-        var opponent = FighterTemplates.Get(OpponentIndex(level));
+        var opponent = FighterRoster.Opponent(level);
         last.enemies.Add(new EnemySpawn
         {
             template = opponent,
-            enemyName = opponent?.Name ?? "Opponent",
+            enemyName = Roster.Opponents[Math.Clamp(level, 1, Roster.Opponents.Count) - 1].Name,
             position = EntryPoint(0),
             healthBonus = 5 * (level - 1),
         });

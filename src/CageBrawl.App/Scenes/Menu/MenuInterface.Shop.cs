@@ -1,0 +1,78 @@
+using System.Globalization;
+using CageBrawl.App.Content;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.GameFlow;
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.App.Scenes.Menu;
+
+internal sealed partial class MenuInterface
+{
+    private const float TileWidth = 230;
+    private const float TileHeight = 232;
+
+    private GameObject BuildFighterPanel()
+    {
+        var panel = MenuUi.Stretched("Fighter Panel", _canvas);
+        panel.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.82f) });
+        MenuUi.Label(panel.transform, "CHOOSE YOUR FIGHTER", 48, MenuUi.At(0.5f, 0, 0, 22, 800, 60), MenuUi.TextColor, name: "Title");
+        MenuUi.Label(panel.transform, "Click an unlocked fighter to choose them. Buy new fighters with coins.", 22, MenuUi.At(0.5f, 0, 0, 84, 900, 30), MenuUi.Muted, name: "Hint");
+
+        var grid = MenuUi.Node("Portraits", panel.transform, MenuUi.At(0.5f, 0.5f, 0, 14, (4 * TileWidth) + (3 * 20), (2 * TileHeight) + 20));
+        for (var i = 0; i < Roster.Fighters.Count; i++)
+        {
+            var (x, y) = (i % 4 * (TileWidth + 20), i / 4 * (TileHeight + 20));
+            _ui.totalPlayerToBuy.Add(PortraitTile(grid.transform, i, x, y));
+            _ui.totalPrizesOfPlyrs.Add(Roster.Fighters[i].Price);
+        }
+        MenuUi.Button(panel.transform, "Back Button", "BACK", _ui.CharPanel_Off, MenuUi.At(0, 1, 60, -36, 200, 60), MenuUi.Steel);
+        MenuUi.Button(panel.transform, "Free Coins Button", "FREE COINS  +100", _ui.RewardOnAdWatch, MenuUi.At(1, 1, -60, -36, 300, 60), MenuUi.Green);
+        return panel;
+    }
+
+    private GameObject PortraitTile(Transform grid, int index, float x, float y)
+    {
+        var fighter = Roster.Fighters[index];
+        var tile = MenuUi.Node("Fighter " + index, grid, MenuUi.At(0, 0, x, y, TileWidth, TileHeight));
+        var border = tile.AddComponent(new Image { CornerRadius = 16 });
+        var face = MenuUi.Stretched("Face", tile.transform, 5).AddComponent(new Image { Color = Color.Lerp(MenuUi.Night, fighter.Look.Outfit, 0.35f), CornerRadius = 12 });
+        face.RaycastTarget = false;
+        MenuUi.Picture(tile.transform, PortraitCache.Face(fighter.Look), MenuUi.At(0.5f, 0, 0, 10, 160, 192), "Portrait");
+        MenuUi.Label(tile.transform, fighter.Look.Name.ToUpperInvariant(), 22, MenuUi.At(0.5f, 1, 0, -26, TileWidth - 12, 28), name: "Name");
+
+        var portrait = tile.AddComponent(new PlayerPortrait
+        {
+            selecteedPlayer = index,
+            uimanager = _ui,
+            charSel = _menu,
+            playerPrefab = FighterTemplates.Get(index),
+            Border = border,
+            SFXOnClick = "ui_select",
+            HUDPortrait = PortraitCache.Face(fighter.Look),
+        });
+        border.Color = portrait.borderColorDefault;
+        portrait.enabled = false;
+
+        var price = fighter.Price.ToString(CultureInfo.InvariantCulture);
+        var buy = MenuUi.Button(tile.transform, "Buy Button", "BUY  " + price, () => _ui.buyPlayerNum(index), MenuUi.At(0.5f, 1, 0, -8, TileWidth - 24, 52), MenuUi.Gold, 24);
+        buy.gameObject.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
+        var lockVeil = MenuUi.Node("Locked", buy.transform, MenuUi.At(0.5f, 0, 0, -186, TileWidth - 10, 180));
+        lockVeil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.45f), CornerRadius = 12, RaycastTarget = false });
+        MenuUi.Label(lockVeil.transform, "LOCKED", 30, MenuUi.Full, MenuUi.Muted);
+        _ui.buyplayerBtns.Add(buy);
+        return tile;
+    }
+
+    private void BuildCoinBadge()
+    {
+        var badge = MenuUi.Node("Coins", _canvas, MenuUi.At(1, 0, -40, 34, 280, 64));
+        badge.AddComponent(new MenuChrome { Stage = _ui.enable_Env_In_Menu });
+        badge.AddComponent(new Image { Color = MenuUi.PanelColor, CornerRadius = 30 }).RaycastTarget = false;
+        var coin = MenuUi.Node("Coin", badge.transform, MenuUi.At(0, 0.5f, 10, 0, 46, 46));
+        coin.AddComponent(new Image { Color = MenuUi.Gold, CornerRadius = 23, RaycastTarget = false });
+        MenuUi.Label(coin.transform, "C", 28, MenuUi.Full, Color.FromHex(0x7A4E00));
+        _ui.totalRewardTxt = MenuUi.Label(badge.transform, "0", 34, MenuUi.At(0, 0.5f, 68, 0, 140, 50), MenuUi.Gold, TextAlignment.Left, "Balance");
+        MenuUi.Button(badge.transform, "Add Coins Button", "+", _ui.RewardOnAdWatch, MenuUi.At(1, 0.5f, -8, 0, 50, 50), MenuUi.Green, 34);
+    }
+}

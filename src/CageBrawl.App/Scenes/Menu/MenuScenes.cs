@@ -1,0 +1,27 @@
+using CageBrawl.App.Content;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Game.Platform.Kit;
+
+using CageBrawl.App.Scenes.Fight;
+
+namespace CageBrawl.App.Scenes.Menu;
+
+/// <summary>The start-up chain and the menu: the notice, the splash and "CharacterSelection".</summary>
+public static class MenuScenes
+{
+    /// <summary>The app's first scene, holding the first-run notice.</summary>
+    public const string FirstScene = "PermissionNotice";
+    public const string SplashScene = "SplashScreen";
+    public const string MenuScene = "CharacterSelection";
+
+    public static void Register(EngineHost host, AppSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var appSettings = settings ?? new AppSettings();
+        FighterRoster.EnsureRegistered();
+        KitScreens.MenuInterfaceFactory = () => new MenuInterface(appSettings).Build();
+        host.Scenes.Register(FirstScene, PermissionNoticeScene.Build);
+        host.Scenes.Register(SplashScene, Menu.SplashScene.Build);
+        host.Scenes.Register(MenuScene, () => CharacterSelectionScene.Build(appSettings));
+    }
+}

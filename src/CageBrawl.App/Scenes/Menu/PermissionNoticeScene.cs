@@ -1,0 +1,27 @@
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.UI;
+using HXPermissionPopupNSplashScreen;
+
+namespace CageBrawl.App.Scenes.Menu;
+
+/// <summary>The first scene: the arena, the title and the one-time notice the player acknowledges on the first launch.</summary>
+internal static class PermissionNoticeScene
+{
+    public const string NoticeText =
+        "CageBrawl keeps your progress, coins and settings on this computer.\n" +
+        "It shows test ads and writes anonymous game events to a local log.\nNothing leaves this machine.";
+
+    public static void Build()
+    {
+        ArenaBackdrop.Build();
+        var canvas = MenuUi.Canvas("Notice Canvas", 0);
+        MenuUi.Stretched("Shade", canvas.transform).AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.45f), RaycastTarget = false });
+        TitleBanner.Build(canvas.transform, 90);
+
+        var gate = new GameObject("Permission Gate").AddComponent(new HXPermissionPopu());
+        var (panel, body) = MenuUi.Modal(canvas.transform, "Permission Panel", "BEFORE YOU FIGHT", NoticeText, 720, 380);
+        MenuUi.Button(body, "OK Button", "OK, LET'S GO", gate.popupOk, MenuUi.At(0.5f, 1, 0, -34, 280, 64), MenuUi.Red, 28);
+        panel.SetActive(false);
+        gate.permissionPanel = panel;
+    }
+}

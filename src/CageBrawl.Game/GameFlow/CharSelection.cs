@@ -1,0 +1,246 @@
+using System.Numerics;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Input;
+using CageBrawl.Engine.SceneManagement;
+using CageBrawl.Engine.Services;
+using CageBrawl.Engine.Storage;
+using CageBrawl.Game.Audio;
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.Game.GameFlow;
+
+/// <summary>
+/// The main menu of the "CharacterSelection" scene: its panels, the knock-out opponent browser, the pictures
+/// of the chosen fighter, keyboard and gamepad browsing of the portraits, and the continue action.
+/// </summary>
+public sealed class CharSelection : Behaviour
+{
+    static CharSelection() => StaticState.Register(() => selectedPlayerforMenu = 0);
+
+    /// <summary>The fighter index whose picture the main menu and the knock-out panel show.</summary>
+    public static int selectedPlayerforMenu;
+
+    public string ContinueButtonSFXOnClick { get; set; } = "";
+    public string loadLevelOnExit { get; set; } = "Game";
+    public GameObject? enemyTournmntPanel { get; set; }
+    public GameObject? enemyCompaingPanel { get; set; }
+    public GameObject? mainMenuPanel { get; set; }
+    public GameObject? exitPanel { get; set; }
+    public GameObject? settingPanel { get; set; }
+    public List<GameObject> selesctedPlayerShowMenu { get; set; } = [];
+    public List<GameObject> selesctedPlayerForKnkOut { get; set; } = [];
+    public bool rightButtonDown { get; set; }
+    public bool leftButtonDown { get; set; }
+    public List<CharacterSelectionPortrait> portraits { get; set; } = [];
+    public List<GameObject> totalPlayerInKnockOut { get; set; } = [];
+    public int selctKnkPlayer { get; set; }
+    public SoundController? soundController { get; set; }
+
+    /// <summary>The maker's developer page on the app store, opened by <see cref="MoreGamesLink"/>; a scene setting.</summary>
+    public string developerPageUrl { get; set; } = "";
+
+    protected override void OnEnable()
+    {
+        KitInput.onDirectionInput += OnDirectionInput;
+        KitInput.onCombatInput += OnCombatInput;
+    }
+
+    protected override void OnDisable()
+    {
+        KitInput.onDirectionInput -= OnDirectionInput;
+        KitInput.onCombatInput -= OnCombatInput;
+    }
+
+    protected override void Start()
+    {
+        soundController = GameObject.FindObjectOfType<SoundController>();
+        MainMenuPanel();
+        PictureList.ShowOnly(totalPlayerInKnockOut, 0);
+        var last = Prefs.GetInt(ProgressKeys.LastSelectedPlayer);
+        PictureList.ShowOnly(selesctedPlayerShowMenu, last);
+        PictureList.ShowOnly(selesctedPlayerForKnkOut, last);
+        portraits = gameObject.GetComponentsInChildren<CharacterSelectionPortrait>(includeInactive: true);
+        if (KitInput.Manager is { inputType: InputType.Keyboard or InputType.Joypad } && portraits.Count > 0)
+        {
+            portraits[0].OnClick();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Return))
+        {
+            OnContinueButtonClick();
+        }
+    }
+
+    public void MainMenuPanel()
+    {
+        ClickSound();
+        mainMenuPanel?.SetActive(true);
+    }
+
+    public void MainMenuPanel_Off()
+    {
+        ClickSound();
+        mainMenuPanel?.SetActive(false);
+    }
+
+    public void ExitPanel()
+    {
+        MainMenuPanel_Off();
+        exitPanel?.SetActive(true);
+        PluginCalls.ShowInterstitial("Location1");
+        PluginCalls.LogEvent("ExitBtn");
+    }
+
+    public void ExitPanel_Off()
+    {
+        ClickSound();
+        MainMenuPanel();
+        exitPanel?.SetActive(false);
+    }
+
+    public void QuitGame()
+    {
+        Application.Quit();
+        ClickSound();
+    }
+
+    public void SettingPanel()
+    {
+        PluginCalls.ShowInterstitial("SettingsBtn");
+        MainMenuPanel_Off();
+        PluginCalls.LogEvent("SettingsBtn");
+        settingPanel?.SetActive(true);
+    }
+
+    public void SettingPanel_Off()
+    {
+        MainMenuPanel();
+        ClickSound();
+        settingPanel?.SetActive(false);
+    }
+
+    public void MoreGamesLink() => Application.OpenURL(developerPageUrl);
+
+    public void EnemyTournmntPanel()
+    {
+        ClickSound();
+        enemyTournmntPanel?.SetActive(true);
+        MainMenuPanel_Off();
+        PluginCalls.LogEventByName("ButtonHit_TournamentPanel");
+    }
+
+    public void EnemyTournmntPanel_Off()
+    {
+        MainMenuPanel();
+        ClickSound();
+        enemyTournmntPanel?.SetActive(false);
+    }
+
+    public void EnemyCompaignPnl()
+    {
+        ClickSound();
+        enemyCompaingPanel?.SetActive(true);
+        MainMenuPanel_Off();
+        PluginCalls.LogEventByName("ButtonHit_KnockOutRound");
+    }
+
+    public void EnemyCompaignPnl_Off()
+    {
+        MainMenuPanel();
+        enemyCompaingPanel?.SetActive(false);
+        ClickSound();
+    }
+
+    public void NextPlyrInKnckOut() => StepKnockOutOpponent(+1);
+
+    public void PrevPlyrInKnckOut() => StepKnockOutOpponent(-1);
+
+    public void SelectPlayer(GameObject? fighterTemplate)
+    {
+        KitPlayer.FighterTemplate = fighterTemplate;
+        ClickSound();
+    }
+
+    public void OnContinueButtonClick()
+    {
+        GlobalAudio.PlaySFX(ContinueButtonSFXOnClick);
+        if (GameObject.FindObjectOfType<UIManager>() is not null)
+        {
+            Invoke(loadLevel, 0.5);
+        }
+    }
+
+    public void loadLevel()
+    {
+        if (string.IsNullOrEmpty(loadLevelOnExit))
+        {
+            Debug.Log("please define a level to load on character selection screen exit");
+            return;
+        }
+        Scenes.Load(loadLevelOnExit);
+    }
+
+    public void SelectedPlayerForMenu() => PictureList.ShowOnly(selesctedPlayerShowMenu, selectedPlayerforMenu);
+
+    public void SelectedPlayerForKnockOut() => PictureList.ShowOnly(selesctedPlayerForKnkOut, selectedPlayerforMenu);
+
+    private void StepKnockOutOpponent(int step)
+    {
+        if (step > 0 && selctKnkPlayer < totalPlayerInKnockOut.Count - 1)
+        {
+            selctKnkPlayer++;
+        }
+        else if (step < 0 && selctKnkPlayer > 0)
+        {
+            selctKnkPlayer--;
+        }
+        PictureList.ShowOnly(totalPlayerInKnockOut, selctKnkPlayer);
+        LevelController.KnockOutIndex_Selected = selctKnkPlayer + 1;
+        ClickSound();
+    }
+
+    private void OnDirectionInput(Vector2 direction)
+    {
+        if (direction.X == 0)
+        {
+            leftButtonDown = false;
+            rightButtonDown = false;
+        }
+        else if (direction.X < 0 && !leftButtonDown)
+        {
+            leftButtonDown = true;
+            StepPortrait(-1);
+        }
+        else if (direction.X > 0 && !rightButtonDown)
+        {
+            rightButtonDown = true;
+            StepPortrait(+1);
+        }
+    }
+
+    private void StepPortrait(int step)
+    {
+        for (var i = 0; i < portraits.Count; i++)
+        {
+            var next = i + step;
+            if (portraits[i].Selected && next >= 0 && next < portraits.Count)
+            {
+                foreach (var portrait in portraits)
+                {
+                    portrait.ResetToDefault();
+                }
+                portraits[next].OnClick();
+                return;
+            }
+        }
+    }
+
+    private void OnCombatInput(InputAction action) => OnContinueButtonClick();
+
+    private void ClickSound() => soundController?.ButtonClickPlay();
+
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using CageBrawl.Engine.Core;
+
+namespace CageBrawl.Game.GameFlow;
+
+/// <summary>
+/// The menu screens' calls into the ads and analytics managers, each made only when its manager exists.
+/// Neither manager is part of this build yet, so every call is skipped; <see cref="Requested"/> reports each
+/// call the screens make as a short text ("interstitial Location1", "event PlayerPurchased 3", "event-by-name SplashScreen")
+/// so the screens' hand-offs can be watched before the managers are wired in here.
+/// </summary>
+public static class PluginCalls
+{
+    static PluginCalls() => StaticState.Register(() => Requested = null);
+
+    public static event Action<string>? Requested;
+
+    /// <summary>Whether the ads manager exists.</summary>
+    public static bool AdsManagerExists => false;
+
+    /// <summary>Whether the analytics manager exists.</summary>
+    public static bool AnalyticsManagerExists => false;
+
+    /// <summary>The interstitial of a placement (named as the placement names' members).</summary>
+    public static void ShowInterstitial(string placement) => Report("interstitial " + placement);
+
+    public static void ShowBanner() => Report("banner");
+
+    /// <summary>The rewarded video of a placement; <paramref name="onComplete"/> gets the network and a label when the reward is earned.</summary>
+    public static void ShowRewardedVideo(string placement, Action<string, string> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        Report("rewarded " + placement);
+    }
+
+    /// <summary>A standard analytics event (named as the event list's members).</summary>
+    public static void LogEvent(string analyticsEvent) => Report("event " + analyticsEvent);
+
+    /// <summary>A standard analytics event that carries a number (a fighter index, a level number).</summary>
+    public static void LogEvent(string analyticsEvent, int value) =>
+        Report("event " + analyticsEvent + " " + value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>An analytics event sent by its bare name.</summary>
+    public static void LogEventByName(string eventName) => Report("event-by-name " + eventName);
+
+    private static void Report(string call) => Requested?.Invoke(call);
+}

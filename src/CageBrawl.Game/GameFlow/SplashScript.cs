@@ -1,0 +1,24 @@
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.SceneManagement;
+using CageBrawl.Engine.Timing;
+
+namespace CageBrawl.Game.GameFlow;
+
+/// <summary>The splash screen: resets the time scale, then moves on to the main menu after 3 s.</summary>
+public sealed class SplashScript : Behaviour
+{
+    public const double SplashSeconds = 3;
+
+    protected override void Start()
+    {
+        Time.TimeScale = 1;
+        StartSequence(Splash());
+        PluginCalls.LogEventByName("SplashScreen");
+    }
+
+    private static IEnumerator<Wait> Splash()
+    {
+        yield return Wait.Seconds(SplashSeconds);
+        Scenes.Load("CharacterSelection");
+    }
+}

@@ -1,0 +1,130 @@
+using CageBrawl.App.Scenes.Menu;
+using CageBrawl.Engine.Audio;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.Audio;
+using CageBrawl.Game.GameFlow;
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.Game.Tests.GameFlow;
+
+/// <summary>
+/// The app's real menu scenes on a headless host: the notice, the splash, "CharacterSelection" and the stand-in
+/// fight scene, with the plug-in calls and named sounds recorded and a sound controller whose clicks are counted.
+/// </summary>
+internal sealed class MenuRun : IDisposable
+{
+    public const double Frame = 1 / 60.0;
+
+    private readonly MemoryLogSink _log = new();
+    private AudioSource? _clickSource;
+
+    /// <param name="prefsFile">The text of a preference file, as a person might write it, placed before the host starts.</param>
+    public MenuRun(string? prefsFile = null)
+    {
+        DataDirectory = Directory.CreateTempSubdirectory("cagebrawl-menu").FullName;
+        if (prefsFile is not null)
+        {
+            File.WriteAllText(Path.Combine(DataDirectory, EngineHost.PreferencesFileName), prefsFile);
+        }
+        Host = new EngineHost(HostOptions.ForTests(DataDirectory, _log));
+        MenuScenes.Register(Host);
+        PlaceholderFightScene.Register(Host);
+        PluginCalls.Requested += Calls.Add;
+        GlobalAudio.Register(Sounds);
+    }
+
+    public EngineHost Host { get; }
+    public string DataDirectory { get; }
+    public List<string> Calls { get; } = [];
+    public RecordingSoundPlayer Sounds { get; } = new();
+    public IReadOnlyList<string> LogLines => _log.Lines;
+
+    public string Scene => Host.Scenes.ActiveSceneName;
+    public UIManager Ui => GameObject.FindObjectOfType<UIManager>(includeInactive: true)!;
+    public CharSelection Menu => GameObject.FindObjectOfType<CharSelection>(includeInactive: true)!;
+    public LevelController Levels => GameObject.FindObjectOfType<LevelController>(includeInactive: true)!;
+
+    /// <summary>Button clicks heard from the sound controller.</summary>
+    public int Clicks => _clickSource?.OneShotCount ?? 0;
+
+    public void Start(string scene) => Host.LoadFirstScene(scene);
+
+    /// <summary>Builds the menu scene (notice and splash already passed) and runs its first frames.</summary>
+    public MenuRun StartMenu(bool withSoundController = true)
+    {
+        Start(MenuScenes.MenuScene);
+        if (withSoundController)
+        {
+            AddSoundController();
+        }
+        Run(0.1);
+        return this;
+    }
+
+    public void Run(double seconds) => Host.RunFor(seconds, Frame);
+
+    public void Step() => Host.Step(Frame);
+
+    /// <summary>A persistent sound controller whose click clip lasts long enough that every click stays counted.</summary>
+    public void AddSoundController()
+    {
+        var holder = new GameObject("Sound Controller");
+        _clickSource = holder.AddComponent(new AudioSource());
+        holder.AddComponent(new SoundController
+        {
+            btnClickSound = AudioClip.Create("click", new float[100_000], 1, 1000),
+            audioPlayOneShoot = _clickSource,
+            audioLoop = holder.AddComponent(new AudioSource()),
+        });
+    }
+
+    /// <summary>The live object of that name whose parent (at some level) has the given name.</summary>
+    public GameObject Object(string name, string? under = null) =>
+        Host.Objects.First(o => o.Name == name && !o.IsDestroyed && (under is null || HasAncestor(o, under)));
+
+    public void Press(string button, string? under = null) => Object(button, under).GetComponent<Button>()!.Press();
+
+    public bool Shown(GameObject? screen) => screen is { ActiveInHierarchy: true };
+
+    /// <summary>Indices of the list's elements that are shown.</summary>
+    public static List<int> ShownIndices(IEnumerable<GameObject> pictures) =>
+        [.. pictures.Select((p, i) => (p, i)).Where(x => x.p.ActiveSelf).Select(x => x.i)];
+
+    private static bool HasAncestor(GameObject o, string name)
+    {
+        for (var node = o.Transform.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        PluginCalls.Requested -= Calls.Add;
+        Host.Dispose();
+        Directory.Delete(DataDirectory, recursive: true);
+    }
+}
+
+/// <summary>The kit's named-sound player, recording what it is asked to play.</summary>
+internal sealed class RecordingSoundPlayer : ISoundEffectPlayer
+{
+    public List<string> Played { get; } = [];
+
+    public bool IsAlive => true;
+
+    public void playSFX(string name) => Played.Add(name);
+
+    public void playSFXAtPosition(string name, System.Numerics.Vector3 position) => Played.Add(name);
+
+    public void playSFXAtPosition(string name, System.Numerics.Vector3 position, Transform parent) => Played.Add(name);
+
+    public void playMusic(string name) => Played.Add("music " + name);
+}

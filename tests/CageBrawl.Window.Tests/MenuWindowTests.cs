@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace CageBrawl.Window.Tests;
+
+/// <summary>
+/// The real app on a fresh data directory, driven through its window with real key and mouse input (xdotool on
+/// a private X server): the notice, OK, the splash, the main menu, then the fighter panel; a screenshot of each.
+/// </summary>
+public sealed class MenuWindowTests
+{
+    private static readonly string ShotDirectory = Path.Combine(AppContext.BaseDirectory, "menu-window-shots");
+
+    [SkippableFact]
+    public void From_the_notice_through_the_splash_to_the_menu_and_into_the_fighter_panel()
+    {
+        Skip.If(Find("Xvfb") is null || Find("xdotool") is null || Find("import") is null,
+            "needs Xvfb, xdotool and ImageMagick's import (Debian packages xvfb, xdotool, imagemagick)");
+        Directory.CreateDirectory(ShotDirectory);
+        using var temp = new TempDirectory();
+        using var x = XServer.Start();
+        using var app = Launch(x.Display, "--data-dir", temp.Path);
+        var log = temp.File("cagebrawl.log");
+
+        var window = Xdo(x.Display, "search", "--sync", "--onlyvisible", "--name", "CageBrawl").Split('\n')[0].Trim();
+        Xdo(x.Display, "windowfocus", window);
+        Thread.Sleep(1800);
+        var notice = Shot(x.Display, "1-notice.png");
+        Assert.True(IsRed(notice, 640, 484), "no notice with its OK button after 1 s");
+
+        Click(x.Display, window, 640, 484);
+        WaitFor(() => LogHas(log, "Scene loaded: SplashScreen"), 5, "the splash did not load after OK");
+        Thread.Sleep(600);
+        Shot(x.Display, "2-splash.png");
+        WaitFor(() => LogHas(log, "Scene loaded: CharacterSelection"), 8, "the menu did not load after the splash");
+        Thread.Sleep(800);
+        var menu = Shot(x.Display, "3-main-menu.png");
+        Assert.True(IsRed(menu, 110, 229), "no main menu with its red tournament button");
+
+        Click(x.Display, window, 240, 369);
+        Thread.Sleep(700);
+        var fighters = Shot(x.Display, "4-fighter-panel.png");
+        Assert.False(IsRed(fighters, 110, 229), "the main menu is still shown over the fighter panel");
+        Assert.True(IsGold(fighters, 1015, 582), "no buy button on the last fighter's tile");
+
+        Key(x.Display, window, "Return");
+        WaitFor(() => LogHas(log, "Scene loaded: Game"), 5, "Return did not start the fight scene");
+        Assert.Contains("1", PrefsValue(temp.File("prefs.json"), "hxpermissionpannel"));
+    }
+
+    private static void Click(string display, string window, int x, int y)
+    {
+        Xdo(display, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+        Xdo(display, "mousedown", "1");
+        Thread.Sleep(100);
+        Xdo(display, "mouseup", "1");
+    }
+
+    private static void Key(string display, string window, string key)
+    {
+        Xdo(display, "keydown", "--window", window, key);
+        Thread.Sleep(100);
+        Xdo(display, "keyup", "--window", window, key);
+    }
+
+    private static ImageResult Shot(string display, string name)
+    {
+        var path = Path.Combine(ShotDirectory, name);
+        Exec("import", display, "-window", "root", path);
+        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+    }
+
+    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        var i = ((y * image.Width) + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static bool IsRed(ImageResult image, int x, int y) => Pixel(image, x, y) is var (r, g, b) && r > 150 && g < 90 && b < 100;
+
+    private static bool IsGold(ImageResult image, int x, int y) => Pixel(image, x, y) is var (r, g, b) && r > 170 && g > 110 && b < 60;
+
+    private static bool LogHas(string log, string text)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static string PrefsValue(string file, string key)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(2);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (File.Exists(file) && File.ReadAllText(file) is var text && text.Contains(key, StringComparison.Ordinal))
+            {
+                var at = text.IndexOf(key, StringComparison.Ordinal) + key.Length;
+                return text[at..Math.Min(text.Length, at + 6)];
+            }
+            Thread.Sleep(50);
+        }
+        return "";
+    }
+
+    private static void WaitFor(Func<bool> condition, double seconds, string failure)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, failure);
+            Thread.Sleep(50);
+        }
+    }
+
+    private static string Xdo(string display, params string[] arguments) => Exec("xdotool", display, arguments);
+
+    private static string Exec(string program, string display, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(20_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"{program} {string.Join(' ', arguments)} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    private static OwnedProcess Launch(string display, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = display;
+        start.ArgumentList.Add(AppProcess.AppDll);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return new OwnedProcess(process);
+    }
+
+    private static string? Find(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
+
+    /// <summary>A child process that is killed (with its children) when the test ends.</summary>
+    private sealed class OwnedProcess(Process process) : IDisposable
+    {
+        public Process Process { get; } = process;
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill(entireProcessTree: true);
+                Process.WaitForExit(5000);
+            }
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>A private X server on a free display number.</summary>
+    private sealed class XServer : IDisposable
+    {
+        private readonly OwnedProcess _server;
+
+        private XServer(string display, OwnedProcess server)
+        {
+            Display = display;
+            _server = server;
+        }
+
+        public string Display { get; }
+
+        public static XServer Start()
+        {
+            var number = Enumerable.Range(90, 60).First(n => !File.Exists($"/tmp/.X{n}-lock"));
+            var display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var argument in new[] { display, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(argument);
+            }
+            var server = new OwnedProcess(Process.Start(start)!);
+            server.Process.BeginOutputReadLine();
+            server.Process.BeginErrorReadLine();
+            WaitFor(() => File.Exists($"/tmp/.X11-unix/X{number}"), 10, "Xvfb did not start");
+            return new XServer(display, server);
+        }
+
+        public void Dispose() => _server.Dispose();
+    }
+}
