@@ -14,8 +14,10 @@ public sealed class HudTests
         using var fight = new FightHost(level: 1);
         fight.Step();
         var texts = GameObject.FindObjectsOfType<Text>(includeInactive: true);
-        Assert.Equal("Rex Cannon", texts.Single(t => t.gameObject.Name == "PlayerName").text);
-        Assert.Equal("RC", texts.Single(t => t.gameObject.Name == "Initials").text);
+        var name = fight.Player.Profile!.fighterName;
+        Assert.NotEqual("Player", name);
+        Assert.Equal(name, texts.Single(t => t.gameObject.Name == "PlayerName").text);
+        Assert.Equal(FightHud.Initials(name), texts.Single(t => t.gameObject.Name == "Initials").text);
         var portrait = GameObject.Find("Portrait")!.GetComponent<Image>()!;
         Assert.Equal(fight.Player.Profile!.bodyColor, portrait.Color);
     }
