@@ -297,6 +297,24 @@ public sealed class ResultsTests
         Assert.Equal([0], MenuRun.ShownIndices(results.NewGameButtons));
     }
 
+    [Fact]
+    public void In_the_fight_the_menu_neither_browses_portraits_nor_restarts_the_fight_on_fight_keys()
+    {
+        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 3, "KitInputType": 2 } }""").StartMenu();
+        run.Menu.OnContinueButtonClick();
+        run.Run(0.6);
+        Assert.Equal("Game", run.Scene);
+        run.Step();
+        var results = ResultsRun.Results;
+        Platform.Kit.KitInput.DirectionEvent(new System.Numerics.Vector2(1, 0));
+        Platform.Kit.KitInput.CombatInputEvent(Platform.Kit.InputAction.Punch);
+        TapKey(run, Key.Return);
+        run.Run(1);
+        Assert.Same(results, ResultsRun.Results);
+        Assert.Equal(3, Prefs.GetInt(ProgressKeys.LastSelectedPlayer));
+        Assert.False(run.Shown(run.Menu.mainMenuPanel));
+    }
+
     private static void TapKey(MenuRun run, Key key)
     {
         run.Host.Input.SetKey(key, true);
