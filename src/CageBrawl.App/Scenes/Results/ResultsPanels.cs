@@ -10,8 +10,8 @@ namespace CageBrawl.App.Scenes.Results;
 /// <summary>The fight's results canvas: the pause and objective buttons, and the pause, objective, game-over, rate-us and level-complete panels.</summary>
 internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level)
 {
-    /// <summary>Below the menu interface's fade (10), above the kit's HUD drawn at the same order before it.</summary>
-    public const int SortOrder = 9;
+    /// <summary>Above the kit's HUD and the menu interface's fade (both 10): no panel is up while the fade covers the screen.</summary>
+    public const int SortOrder = 11;
 
     private static readonly string[] NewGames = ["CAGE RACER", "STREET KINGS", "IRON ARENA"];
 
@@ -31,7 +31,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
 
     private GameObject BuildPausePanel()
     {
-        var (root, body) = MenuUi.Modal(_canvas, "Pause Panel", "PAUSED", "Catch your breath.", 560, 420);
+        var (root, body) = MenuUi.Modal(_canvas, "Pause Panel", "PAUSED", "", 560, 420);
         MenuUi.Button(body, "Resume Button", "RESUME", pause.Resume, MenuUi.At(0.5f, 1, 0, -170, 300, 60), MenuUi.Green, 28);
         MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -80, -30, 150, 60), MenuUi.Steel);
         MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 80, -30, 150, 60), MenuUi.Steel);

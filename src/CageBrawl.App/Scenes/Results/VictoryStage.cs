@@ -34,8 +34,8 @@ internal static class VictoryStage
         root.Transform.Position = Place;
         var camera = new GameObject("Victory Camera");
         camera.Transform.SetParent(root.Transform);
-        camera.Transform.LocalPosition = new Vector3(0.9f, 1.5f, -4.4f);
-        camera.Transform.LookAt(Place + new Vector3(0.9f, 1.25f, 0));
+        camera.Transform.LocalPosition = new Vector3(-1.7f, 1.5f, -5.4f);
+        camera.Transform.LookAt(Place + new Vector3(-1.7f, 1.4f, 0));
         camera.AddComponent(new Camera { Depth = 5, ClearColor = Color.FromHex(0x07080B), FieldOfViewDegrees = 40 });
         var spot = new GameObject("Victory Spot");
         spot.Transform.SetParent(root.Transform);
@@ -74,8 +74,8 @@ internal sealed class VictoryHop : Behaviour
             var y = part.GameObject.Name switch
             {
                 "UpperArm" => 1.61f,
-                "Forearm" => 1.97f,
-                "Glove" => 2.2f,
+                "Forearm" => 1.93f,
+                "Glove" => 2.14f,
                 _ => 0,
             };
             if (y > 0)
