@@ -69,7 +69,7 @@ public sealed class CharSelection : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Return))
+        if (OutsideFight && Input.GetKeyDown(Key.Return))
         {
             OnContinueButtonClick();
         }
@@ -205,6 +205,10 @@ public sealed class CharSelection : Behaviour
 
     private void OnDirectionInput(Vector2 direction)
     {
+        if (!OutsideFight)
+        {
+            return;
+        }
         if (direction.X == 0)
         {
             leftButtonDown = false;
@@ -239,7 +243,19 @@ public sealed class CharSelection : Behaviour
         }
     }
 
-    private void OnCombatInput(InputAction action) => OnContinueButtonClick();
+    private void OnCombatInput(InputAction action)
+    {
+        if (OutsideFight)
+        {
+            OnContinueButtonClick();
+        }
+    }
+
+    /// <summary>
+    /// The controller lives on the persistent menu interface, so it outlives the menu; in the fight the same keys
+    /// and stick move and punch, and must neither browse portraits nor restart the fight.
+    /// </summary>
+    private static bool OutsideFight => Scenes.ActiveSceneName != Pause.GameScene;
 
     private void ClickSound() => soundController?.ButtonClickPlay();
 

@@ -1,15 +1,21 @@
+using System.Globalization;
 using CageBrawl.Engine.Core;
+using CageBrawl.Engine.SceneManagement;
+using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.Timing;
+using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 
 namespace CageBrawl.Game.GameFlow;
 
 /// <summary>
-/// Starts a fight from the menu and owns the two process-wide choices that carry it into the fight scene:
-/// the level to fight next and the knock-out opponent.
+/// The level list of the tournament panel, and the start of a fight from either mode. Owns the two
+/// process-wide choices that carry a fight into the fight scene: the level to fight next and the knock-out opponent.
 /// </summary>
 public sealed class LevelController : Behaviour
 {
+    public const string StarPrefix = "Star";
+
     static LevelController() => StaticState.Register(() =>
     {
         SelectedLevel = 0;
@@ -23,10 +29,20 @@ public sealed class LevelController : Behaviour
     public static int KnockOutIndex_Selected;
 
     public SoundController? soundController { get; set; }
+    public GameObject? Loading_img { get; set; }
+
+    /// <summary>The level buttons: index i stands for level i + 1. Each has "Star1".."Star3" children with their images off.</summary>
+    public List<Button> levelsList { get; set; } = [];
+
+    /// <summary>The last asynchronous load started here.</summary>
+    public SceneLoadOperation? async { get; set; }
+
     public GameObject? enemyTournmntPanel { get; set; }
     public GameObject? enemyCompaingPanel { get; set; }
     public UIManager? uiManager { get; set; }
     public CharSelection? charSel { get; set; }
+
+    protected override void OnEnable() => RefreshLevelList();
 
     protected override void Start()
     {
@@ -34,6 +50,46 @@ public sealed class LevelController : Behaviour
         uiManager = GameObject.FindObjectOfType<UIManager>();
         charSel = GameObject.FindObjectOfType<CharSelection>(includeInactive: true);
         soundController = GameObject.FindObjectOfType<SoundController>();
+    }
+
+    /// <summary>
+    /// Unlocks the buttons of levels 1 to "TotalLevelsUnlock" and lights each one's recorded stars. It only
+    /// ever unlocks and lights; it stops at the first missing button or star child.
+    /// </summary>
+    public void RefreshLevelList()
+    {
+        ProgressKeys.InitialiseLevelsUnlock();
+        var unlocked = Prefs.GetInt(ProgressKeys.TotalLevelsUnlock);
+        for (var i = 0; i < unlocked; i++)
+        {
+            if (i >= levelsList.Count || levelsList[i] is not { } button)
+            {
+                return;
+            }
+            button.Interactable = true;
+            var stars = Prefs.GetInt(ProgressKeys.LevelStars(i + 1));
+            for (var k = 1; k <= stars; k++)
+            {
+                if (FindByName(button.transform, StarPrefix + k.ToString(CultureInfo.InvariantCulture))?.GetComponent<Image>() is not { } star)
+                {
+                    return;
+                }
+                star.enabled = true;
+            }
+        }
+    }
+
+    /// <summary>A level button of the tournament list.</summary>
+    public void LevelClicked(int levelNum)
+    {
+        soundController?.ButtonClickPlay();
+        Time.TimeScale = 1;
+        enemyCompaingPanel?.SetActive(false);
+        SelectedLevel = levelNum;
+        uiManager?.Animation_Handler();
+        charSel?.EnemyTournmntPanel_Off();
+        PluginCalls.ShowInterstitial("LvlSelectNext");
+        PluginCalls.LogEventByName("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The fight button of the knock-out panel.</summary>
@@ -46,5 +102,33 @@ public sealed class LevelController : Behaviour
         uiManager?.Animation_Handler();
         charSel?.EnemyCompaignPnl_Off();
         PluginCalls.ShowInterstitial("LvlSelectNext");
+    }
+
+    /// <summary>Bindable: starts loading the fight scene in the background.</summary>
+    public void GamePlayWait() => async = Scenes.LoadAsync("Game");
+
+    /// <summary>Bindable timed sequence: the loading picture, then a background load of "GamePlay" 0.2 s later.</summary>
+    public IEnumerator<Wait> LoadingDelay()
+    {
+        Loading_img?.SetActive(true);
+        yield return Wait.Seconds(0.2);
+        async = Scenes.LoadAsync("GamePlay");
+        StopAllSequences();
+    }
+
+    private static GameObject? FindByName(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject;
+            }
+            if (FindByName(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+        return null;
     }
 }

@@ -26,6 +26,9 @@ public static class PluginCalls
 
     public static void ShowBanner() => Report("banner");
 
+    /// <summary>Hides the ads manager's second banner (the fight scene asks for it when it starts).</summary>
+    public static void hideBanner2() => Report("hide banner2");
+
     /// <summary>The rewarded video of a placement; <paramref name="onComplete"/> gets the network and a label when the reward is earned.</summary>
     public static void ShowRewardedVideo(string placement, Action<string, string> onComplete)
     {

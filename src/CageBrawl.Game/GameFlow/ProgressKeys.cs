@@ -6,6 +6,27 @@ namespace CageBrawl.Game.GameFlow;
 public static class ProgressKeys
 {
     public const string LastSelectedPlayer = "LastSelectedPlayer";
+    public const string TotalLevelsUnlock = "TotalLevelsUnlock";
+    public const string PrevLevel = "PrevLevel";
+    public const string RateUs = "RateUs_";
+
+    /// <summary>The highest level number completion ever unlocks.</summary>
+    public const int LastLevel = 16;
+
+    /// <summary>The number of stars a level can earn.</summary>
+    public const int MaxStars = 3;
+
+    /// <summary>The star record of a level: its number in decimal followed directly by "_Star_".</summary>
+    public static string LevelStars(int level) => level.ToString(CultureInfo.InvariantCulture) + "_Star_";
+
+    /// <summary>Creates "TotalLevelsUnlock" as 1 when it is absent, so the first level is always playable.</summary>
+    public static void InitialiseLevelsUnlock()
+    {
+        if (!Engine.Storage.Prefs.HasKey(TotalLevelsUnlock))
+        {
+            Engine.Storage.Prefs.SetInt(TotalLevelsUnlock, 1);
+        }
+    }
 
     /// <summary>The purchase keys cover fighter indices 0 to 18.</summary>
     public const int LastPurchaseKeyIndex = 18;

@@ -77,6 +77,7 @@ public sealed class MainMenuTests
     {
         using var run = new MenuRun().StartMenu();
         run.Menu.ContinueButtonSFXOnClick = "go";
+        run.Sounds.Played.Clear();
         run.Host.Input.SetKey(Key.Return, true);
         run.Step();
         run.Host.Input.SetKey(Key.Return, false);
@@ -183,7 +184,8 @@ public sealed class MainMenuTests
     [InlineData(8)]
     public void A_last_selected_fighter_outside_the_lists_shows_no_picture_and_breaks_nothing(int stored)
     {
-        using var run = new MenuRun($$"""{ "ints": { "LastSelectedPlayer": {{stored}} } }""").StartMenu();
+        // Touch input: the keyboard's start-up click of the first portrait would store fighter 0 over the bad value.
+        using var run = new MenuRun($$"""{ "ints": { "LastSelectedPlayer": {{stored}}, "KitInputType": 2 } }""").StartMenu();
         run.Ui.CharPanel();
         run.Run(0.2);
         Assert.Empty(MenuRun.ShownIndices(run.Menu.selesctedPlayerShowMenu));

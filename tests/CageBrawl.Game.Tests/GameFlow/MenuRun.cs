@@ -1,3 +1,4 @@
+using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Core;
@@ -31,7 +32,7 @@ internal sealed class MenuRun : IDisposable
         }
         Host = new EngineHost(HostOptions.ForTests(DataDirectory, _log));
         MenuScenes.Register(Host);
-        PlaceholderFightScene.Register(Host);
+        FightScene.Register(Host);
         PluginCalls.Requested += Calls.Add;
         GlobalAudio.Register(Sounds);
     }

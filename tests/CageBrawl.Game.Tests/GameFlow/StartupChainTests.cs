@@ -114,7 +114,8 @@ public sealed class StartupChainTests
         run.Run(0.6);
         Assert.Equal("Game", run.Scene);
         Assert.Same(ui, run.Ui);
-        run.Press("Home Button");
+        run.Press("Pause Button");
+        run.Press("Home Button", under: "Pause Panel");
         run.Step();
         Assert.Equal(MenuScenes.MenuScene, run.Scene);
         Assert.Single(GameObject.FindObjectsOfType<UIManager>(includeInactive: true));

@@ -1,11 +1,12 @@
 using CageBrawl.Engine.Core;
+using CageBrawl.Game.GameFlow;
 
 namespace CageBrawl.App.Scenes.Fight;
 
 /// <summary>
-/// Which level the "Game" scene fights. <see cref="Source"/> is where the scene reads the selected level from
-/// (the level selection's value once the game wires it; <see cref="Requested"/> by default, which the
-/// command line's --level sets).
+/// Which level the "Game" scene fights. <see cref="Source"/> is where the scene reads the selected level from:
+/// the level chosen on the menu, or <see cref="Requested"/> (which the command line's --level sets) while no
+/// level has been chosen.
 /// </summary>
 public static class FightLevel
 {
@@ -16,7 +17,7 @@ public static class FightLevel
         Crowd = 0;
     });
 
-    private static int DefaultSource() => Requested;
+    private static int DefaultSource() => LevelController.SelectedLevel > 0 ? LevelController.SelectedLevel : Requested;
 
     public static int Requested { get; set; } = 1;
 

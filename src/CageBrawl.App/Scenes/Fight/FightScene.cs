@@ -1,5 +1,6 @@
 using CageBrawl.App.Audio;
 using System.Numerics;
+using CageBrawl.App.Scenes.Results;
 using CageBrawl.CombatKit.Effects;
 using CageBrawl.CombatKit.Hud;
 using CageBrawl.CombatKit.Input;
@@ -69,6 +70,7 @@ public static class FightScene
         waves.AddComponent(new EnemyWaveSystem { level = level, EnemyWaves = LevelPlans.Build(level, FightLevel.Crowd) });
 
         PlacePickup(new Vector3(5.5f, 0, 2.2f), level);
+        ResultsScene.Build(level);
     }
 
     private static void PlacePickup(Vector3 position, int level)

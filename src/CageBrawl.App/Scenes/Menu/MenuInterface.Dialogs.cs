@@ -6,13 +6,6 @@ namespace CageBrawl.App.Scenes.Menu;
 
 internal sealed partial class MenuInterface
 {
-    private GameObject BuildTournamentPanel()
-    {
-        var (root, body) = MenuUi.Modal(_canvas, "Tournament Panel", "TOURNAMENT", "Sixteen fights to the championship belt.\nThe tournament ladder opens soon: try a knock-out fight meanwhile.", 700, 340);
-        MenuUi.Button(body, "Back Button", "BACK", _menu.EnemyTournmntPanel_Off, MenuUi.At(0.5f, 1, 0, -30, 220, 60), MenuUi.Steel);
-        return root;
-    }
-
     private GameObject BuildSettingsPanel()
     {
         var (root, body) = MenuUi.Modal(_canvas, "Settings Panel", "SETTINGS", "", 560, 360);

@@ -3,6 +3,7 @@ using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Platform.Kit;
 
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.App.Scenes.Results;
 
 namespace CageBrawl.App.Scenes.Menu;
 
@@ -19,6 +20,7 @@ public static class MenuScenes
         ArgumentNullException.ThrowIfNull(host);
         var appSettings = settings ?? new AppSettings();
         FighterRoster.EnsureRegistered();
+        ResultsScene.Configure(appSettings);
         KitScreens.MenuInterfaceFactory = () => new MenuInterface(appSettings).Build();
         host.Scenes.Register(FirstScene, PermissionNoticeScene.Build);
         host.Scenes.Register(SplashScene, Menu.SplashScene.Build);

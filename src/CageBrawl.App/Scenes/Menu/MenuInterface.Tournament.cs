@@ -1,0 +1,80 @@
+using System.Globalization;
+using CageBrawl.App.Content;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.GameFlow;
+
+namespace CageBrawl.App.Scenes.Menu;
+
+internal sealed partial class MenuInterface
+{
+    public const int LevelButtonCount = ProgressKeys.LastLevel;
+    private const float LevelWidth = 132;
+    private const float LevelHeight = 196;
+    private const float LevelGap = 12;
+    private const int LevelColumns = 8;
+
+    /// <summary>The tournament panel: sixteen level buttons, locked until unlocked, each with its opponent and up to three stars.</summary>
+    private GameObject BuildTournamentPanel()
+    {
+        var panel = MenuUi.Stretched("Tournament Panel", _canvas);
+        panel.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.8f) });
+        panel.AddComponent(new LevelListRefresh { Levels = _levels });
+        MenuUi.Label(panel.transform, "TOURNAMENT", 56, MenuUi.At(0.5f, 0, 0, 26, 700, 70), MenuUi.Gold, name: "Title");
+        MenuUi.Label(panel.transform, "Sixteen fights to the belt. Win a fight to unlock the next; finish with more health for more stars.", 22, MenuUi.At(0.5f, 0, 0, 94, 1100, 30), MenuUi.Muted, name: "Hint");
+
+        var gridWidth = (LevelColumns * LevelWidth) + ((LevelColumns - 1) * LevelGap);
+        var grid = MenuUi.Node("Levels", panel.transform, MenuUi.At(0.5f, 0.5f, 0, 20, gridWidth, (2 * LevelHeight) + LevelGap));
+        for (var i = 0; i < LevelButtonCount; i++)
+        {
+            var x = i % LevelColumns * (LevelWidth + LevelGap);
+            var y = i / LevelColumns * (LevelHeight + LevelGap);
+            _levels.levelsList.Add(LevelButton(grid.transform, i + 1, x, y));
+        }
+        MenuUi.Button(panel.transform, "Back Button", "BACK", _menu.EnemyTournmntPanel_Off, MenuUi.At(0, 1, 60, -36, 200, 60), MenuUi.Steel);
+        return panel;
+    }
+
+    private Button LevelButton(Transform grid, int level, float x, float y)
+    {
+        var number = level.ToString(CultureInfo.InvariantCulture);
+        var opponent = Roster.Opponents[(level - 1) % Roster.Opponents.Count];
+        var node = MenuUi.Node("Level " + number, grid, MenuUi.At(0, 0, x, y, LevelWidth, LevelHeight));
+        var face = node.AddComponent(new Image { Color = Color.Lerp(MenuUi.Steel, opponent.Outfit, 0.3f), CornerRadius = 14 });
+        var button = node.AddComponent(new Button
+        {
+            TargetGraphic = face,
+            Interactable = false,
+            Colors = new ColorBlock(new Color(0.86f, 0.86f, 0.86f), Color.White, new Color(0.62f, 0.62f, 0.62f), new Color(0.4f, 0.4f, 0.4f, 0.85f)),
+        });
+        button.onClick.AddListener(() => _levels.LevelClicked(level));
+
+        MenuUi.Label(node.transform, number, 34, MenuUi.At(0, 0, 8, 4, 50, 42), MenuUi.Gold, TextAlignment.Left, "Number");
+        MenuUi.Picture(node.transform, PortraitCache.Face(opponent), MenuUi.At(0.5f, 0, 0, 34, 90, 108), "Opponent");
+        MenuUi.Label(node.transform, opponent.Name.ToUpperInvariant(), 17, MenuUi.At(0.5f, 0, 0, 142, LevelWidth - 8, 22), MenuUi.TextColor, name: "Opponent Name");
+
+        var stars = MenuUi.Node("Stars", node.transform, MenuUi.At(0.5f, 1, 0, -8, 108, 32));
+        for (var k = 1; k <= ProgressKeys.MaxStars; k++)
+        {
+            var slot = MenuUi.Node("Slot" + k.ToString(CultureInfo.InvariantCulture), stars.transform, MenuUi.At(0, 0.5f, (k - 1) * 38, 0, 32, 32));
+            slot.AddComponent(new Image { Sprite = StarSprite.Get(), Color = Color.Black.WithAlpha(0.45f), RaycastTarget = false });
+            var lit = MenuUi.Stretched(LevelController.StarPrefix + k.ToString(CultureInfo.InvariantCulture), slot.transform);
+            lit.AddComponent(new Image { Sprite = StarSprite.Get(), Color = MenuUi.Gold, RaycastTarget = false, enabled = false });
+        }
+
+        var veil = MenuUi.Stretched("Locked", node.transform);
+        veil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.55f), CornerRadius = 14, RaycastTarget = false });
+        MenuUi.Label(veil.transform, "LOCKED", 22, MenuUi.At(0.5f, 0.5f, 0, 30, LevelWidth, 30), MenuUi.Muted);
+        Padlock(veil.transform);
+        node.AddComponent(new LockVeil { Button = button, Veil = veil });
+        return button;
+    }
+
+    private static void Padlock(Transform parent)
+    {
+        var shackle = MenuUi.Node("Shackle", parent, MenuUi.At(0.5f, 0.5f, 0, -28, 34, 36));
+        shackle.AddComponent(new Image { Color = MenuUi.Muted, CornerRadius = 16, RaycastTarget = false });
+        MenuUi.Node("Hole", shackle.transform, r => r.Stretch(7)).AddComponent(new Image { Color = Color.FromHex(0x1B1F27), CornerRadius = 10, RaycastTarget = false });
+        MenuUi.Node("Body", parent, MenuUi.At(0.5f, 0.5f, 0, -8, 46, 34)).AddComponent(new Image { Color = MenuUi.Gold.WithAlpha(0.85f), CornerRadius = 6, RaycastTarget = false });
+    }
+}

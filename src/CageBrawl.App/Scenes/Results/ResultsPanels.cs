@@ -1,0 +1,118 @@
+using System.Globalization;
+using CageBrawl.App.Scenes.Menu;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Services;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.GameFlow;
+
+namespace CageBrawl.App.Scenes.Results;
+
+/// <summary>The fight's results canvas: the pause and objective buttons, and the pause, objective, game-over, rate-us and level-complete panels.</summary>
+internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level)
+{
+    /// <summary>Above the kit's HUD and the menu interface's fade (both 10): no panel is up while the fade covers the screen.</summary>
+    public const int SortOrder = 11;
+
+    private static readonly string[] NewGames = ["CAGE RACER", "STREET KINGS", "IRON ARENA"];
+
+    private Transform _canvas = null!;
+
+    public void Build()
+    {
+        _canvas = MenuUi.Canvas("Results Canvas", SortOrder).transform;
+        MenuUi.Button(_canvas, "Pause Button", "II", pause.PausePanel, MenuUi.At(0.5f, 0, -36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
+        MenuUi.Button(_canvas, "Objective Button", "?", pause.ObjectiveWait, MenuUi.At(0.5f, 0, 36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
+        pause.pausePanel = BuildPausePanel();
+        pause.objectiveWait = BuildObjectivePanel();
+        pause.gameOver = BuildGameOverPanel();
+        pause.gameComplete = BuildLevelCompletePanel();
+        pause.rateUsPanel = BuildRateUsPanel();
+    }
+
+    private GameObject BuildPausePanel()
+    {
+        var (root, body) = MenuUi.Modal(_canvas, "Pause Panel", "PAUSED", "", 560, 420);
+        MenuUi.Button(body, "Resume Button", "RESUME", pause.Resume, MenuUi.At(0.5f, 1, 0, -170, 300, 60), MenuUi.Green, 28);
+        MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -80, -30, 150, 60), MenuUi.Steel);
+        MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 80, -30, 150, 60), MenuUi.Steel);
+        MenuUi.Label(body, "[ESC] to resume", 18, MenuUi.At(0.5f, 1, 0, -108, 300, 24), MenuUi.Muted, name: "Hint");
+        return Hidden(root);
+    }
+
+    private GameObject BuildObjectivePanel()
+    {
+        var (root, body) = MenuUi.Modal(_canvas, "Objective Panel", "OBJECTIVE", "Beat every wave of thugs, then the opponent.\nMore health left at the end earns more stars.", 700, 320);
+        MenuUi.Button(body, "OK Button", "LET'S GO", pause.ObjectiveWait_Off, MenuUi.At(0.5f, 1, 0, -30, 240, 60), MenuUi.Red);
+        return Hidden(root);
+    }
+
+    private GameObject BuildGameOverPanel()
+    {
+        var (root, body) = MenuUi.Modal(_canvas, "Game Over Panel", "KNOCKED OUT!", "Level " + Number(level) + ", " + LevelLayouts.NameOf(level) + ".\nGet up and try again.", 640, 340);
+        MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -130, -30, 220, 60), MenuUi.Red);
+        MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
+        return Hidden(root);
+    }
+
+    private GameObject BuildLevelCompletePanel()
+    {
+        var root = MenuUi.Stretched("Level Complete Panel", _canvas);
+        root.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f) });
+        var box = MenuUi.Panel("Box", root.transform, MenuUi.At(0, 0.5f, 70, 0, 560, 600), MenuUi.PanelColor, 22).transform;
+        MenuUi.Label(box, "LEVEL COMPLETE!", 44, MenuUi.At(0.5f, 0, 0, 24, 520, 56), MenuUi.Gold, name: "Title");
+        MenuUi.Label(box, "Level " + Number(level) + "  ·  " + LevelLayouts.NameOf(level), 24, MenuUi.At(0.5f, 0, 0, 84, 520, 30), MenuUi.TextColor, name: "Venue");
+
+        var stars = MenuUi.Node("Stars", box, MenuUi.At(0.5f, 0, 0, 124, 330, 100));
+        var images = new GameObject[3];
+        for (var i = 0; i < images.Length; i++)
+        {
+            var lift = i == 1 ? -10 : 8;
+            var slot = MenuUi.Node("Star Slot " + (i + 1), stars.transform, MenuUi.At(0, 0, (i * 115) + 5, lift + 6, 90, 90));
+            slot.AddComponent(new Image { Sprite = StarSprite.Get(), Color = Color.Black.WithAlpha(0.5f), RaycastTarget = false });
+            images[i] = MenuUi.Stretched("Star " + (i + 1), slot.transform);
+            images[i].AddComponent(new Image { Sprite = StarSprite.Get(), Color = MenuUi.Gold, RaycastTarget = false });
+        }
+        (pause.img1, pause.img2, pause.img3) = (images[0], images[1], images[2]);
+
+        var reward = MenuUi.Node("Reward", box, MenuUi.At(0.5f, 0, 0, 244, 300, 64));
+        reward.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.8f), CornerRadius = 30, RaycastTarget = false });
+        var coin = MenuUi.Node("Coin", reward.transform, MenuUi.At(0, 0.5f, 10, 0, 46, 46));
+        coin.AddComponent(new Image { Color = MenuUi.Gold, CornerRadius = 23, RaycastTarget = false });
+        MenuUi.Label(coin.transform, "C", 28, MenuUi.Full, Color.FromHex(0x7A4E00));
+        pause.rewardTxt = MenuUi.Label(reward.transform, "0", 38, MenuUi.At(0, 0.5f, 70, 0, 200, 50), MenuUi.Gold, TextAlignment.Left, "Reward Text");
+
+        MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 336, 400, 66), MenuUi.Green, 30);
+        MenuUi.Button(box, "Retry Button", "RETRY", pause.Retry_OnComplet, MenuUi.At(0.5f, 0, -105, 416, 190, 56), MenuUi.Steel);
+        MenuUi.Button(box, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 0, 105, 416, 190, 56), MenuUi.Steel);
+        MenuUi.Button(box, "Rate Button", "RATE US", pause.GoTorateUS, MenuUi.At(0.5f, 0, 0, 486, 400, 50), MenuUi.Gold.WithAlpha(0.85f), 22)
+            .gameObject.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
+
+        var icons = MenuUi.Node("New Games", root.transform, MenuUi.At(1, 1, -60, -30, 320, 52));
+        foreach (var game in NewGames)
+        {
+            var icon = MenuUi.Button(icons.transform, "New Game " + game, "NEW!  " + game, () => Application.OpenURL(settings.MoreGamesLink), MenuUi.Full, MenuUi.Gold.WithAlpha(0.9f), 22).gameObject;
+            icon.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
+            icon.SetActive(pause.NewGameButtons.Count == 0);
+            pause.NewGameButtons.Add(icon);
+        }
+        icons.AddComponent(new StartAction { Action = () => pause.Invoke(pause.ChangeNewGameIcons, Pause.NewGameIconSeconds) });
+        return Hidden(root);
+    }
+
+    private GameObject BuildRateUsPanel()
+    {
+        var (root, body) = MenuUi.Modal(_canvas, "Rate Us Panel", "ENJOYING CAGEBRAWL?", "You are climbing the ladder!\nTell other fighters: rate us on the store.", 660, 340);
+        MenuUi.Button(body, "Rate Now Button", "RATE NOW", pause.GoTorateUS_OnComplete, MenuUi.At(0.5f, 1, -130, -30, 220, 60), MenuUi.Gold);
+        MenuUi.Button(body, "Later Button", "LATER", pause.RateUsPanel_Off, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
+        return Hidden(root);
+    }
+
+    private static GameObject Hidden(GameObject panel)
+    {
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static string Number(int level) => level.ToString(CultureInfo.InvariantCulture);
+
+}

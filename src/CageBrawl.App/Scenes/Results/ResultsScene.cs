@@ -1,0 +1,39 @@
+using CageBrawl.App.Scenes.Menu;
+using CageBrawl.Engine.Core;
+using CageBrawl.Game.GameFlow;
+
+namespace CageBrawl.App.Scenes.Results;
+
+/// <summary>
+/// The fight scene's own game objects: the level start-up (the level's layout and the dropping cage), the
+/// results controller with its panels, the pause button and key, and the victory scenes.
+/// </summary>
+public static class ResultsScene
+{
+    public const int RewardCash = 100;
+
+    private static AppSettings _settings = new();
+
+    static ResultsScene() => StaticState.Register(() => _settings = new AppSettings());
+
+    /// <summary>The app settings the results use (the store-link prefix of the rate buttons).</summary>
+    public static void Configure(AppSettings settings) => _settings = settings ?? new AppSettings();
+
+    /// <param name="level">The level the fight lays out: the one fought when no level was chosen.</param>
+    public static void Build(int level)
+    {
+        var root = new GameObject("Level Flow");
+        var levelManager = root.AddComponent(new LevelManager { levelWhenNoneChosen = level });
+        levelManager.LevelList = LevelLayouts.BuildAll();
+        levelManager.cage_down_anim = DropCage.Build(levelManager);
+
+        var pause = root.AddComponent(new Pause
+        {
+            rewardCash = RewardCash,
+            storeLinkPrefix = _settings.StoreLinkPrefix,
+            playerAnim_OnComplete = VictoryStage.BuildAll(),
+        });
+        root.AddComponent(new PauseKey { pause = pause });
+        new ResultsPanels(pause, _settings, level).Build();
+    }
+}

@@ -1,0 +1,300 @@
+using System.Globalization;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.SceneManagement;
+using CageBrawl.Engine.Services;
+using CageBrawl.Engine.Storage;
+using CageBrawl.Engine.Timing;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.Audio;
+using CageBrawl.Game.Platform.Kit;
+
+namespace CageBrawl.Game.GameFlow;
+
+/// <summary>
+/// The fight scene's results controller: the pause panel, the objective notice, game over, the level-complete
+/// flow (progress, coin reward with its count-up, the rate-us offer, the level-complete panel) and the
+/// buttons Retry, Next, Home and Rate us.
+/// </summary>
+public sealed class Pause : Behaviour, IResultsController
+{
+    public const string GameScene = "Game";
+    public const string MenuScene = "CharacterSelection";
+    public const int CountUpSteps = 30;
+    public const double CountUpStepSeconds = 0.03;
+    public const double NewGameIconSeconds = 5;
+    public const int LastLevelOfNextCycle = 10;
+
+    /// <summary>The levels after whose completion (as the highest unlocked) the rate-us offer comes first.</summary>
+    public static readonly IReadOnlySet<int> RateUsLevels = new HashSet<int> { 3, 6, 9 };
+
+    public GameObject? gameOver { get; set; }
+    public GameObject? gameComplete { get; set; }
+    public GameObject? pausePanel { get; set; }
+    public GameObject? objectiveWait { get; set; }
+    public GameObject? rateUsPanel { get; set; }
+    public GameObject? img1 { get; set; }
+    public GameObject? img2 { get; set; }
+    public GameObject? img3 { get; set; }
+    public Text? rewardTxt { get; set; }
+    public int rewardCash { get; set; } = 100;
+    public List<GameObject> playerAnim_OnComplete { get; set; } = [];
+    public List<GameObject> NewGameButtons { get; set; } = [];
+    public int NewGameIconIndex { get; set; }
+    public SoundController? soundController { get; set; }
+    public CharSelection? charsel { get; set; }
+    public UIManager? uiManager { get; set; }
+    public int starCount { get; set; }
+
+    /// <summary>What turns a package identifier into its store page (a setting).</summary>
+    public string storeLinkPrefix { get; set; } = "market://details?id=";
+
+    /// <summary>This app's page on the store.</summary>
+    public string StorePage => storeLinkPrefix + Application.PackageIdentifier;
+
+    protected override void Start()
+    {
+        soundController = GameObject.FindObjectOfType<SoundController>();
+        charsel = GameObject.FindObjectOfType<CharSelection>(includeInactive: true);
+        uiManager = GameObject.FindObjectOfType<UIManager>();
+        PlayerAnim_OnComplete();
+    }
+
+    public void PlayerAnim_OnComplete() => PictureList.HideAll(playerAnim_OnComplete);
+
+    public void PausePanel()
+    {
+        Click();
+        Time.TimeScale = 0;
+        pausePanel?.SetActive(true);
+        PluginCalls.ShowInterstitial("PauseBtn");
+    }
+
+    public void Resume()
+    {
+        Click();
+        Time.TimeScale = 1;
+        pausePanel?.SetActive(false);
+    }
+
+    public void ObjectiveWait()
+    {
+        Time.TimeScale = 0.01f;
+        objectiveWait?.SetActive(true);
+    }
+
+    public void ObjectiveWait_Off()
+    {
+        Click();
+        Time.TimeScale = 1;
+        objectiveWait?.SetActive(false);
+    }
+
+    public void GameOver()
+    {
+        soundController?.GameOverSound();
+        gameOver?.SetActive(true);
+        PluginCalls.LogEvent("LevelFailed", LevelController.SelectedLevel);
+    }
+
+    public void GameComplete()
+    {
+        if (GameObject.FindObjectOfType<LevelManager>()?.FirstTween() is { } lift)
+        {
+            lift.enabled = true;
+        }
+        starCount = StarRule.ForHealth(PlayerHealthLeft());
+        var starKey = ProgressKeys.LevelStars(LevelController.SelectedLevel);
+        Prefs.SetInt(starKey, Math.Max(Prefs.GetInt(starKey), starCount));
+        Prefs.SetInt(ProgressKeys.PrevLevel, LevelController.SelectedLevel);
+        if (Prefs.GetInt(ProgressKeys.TotalLevelsUnlock) == LevelController.SelectedLevel)
+        {
+            LevelController.SelectedLevel++;
+            if (LevelController.SelectedLevel <= ProgressKeys.LastLevel)
+            {
+                Prefs.SetInt(ProgressKeys.TotalLevelsUnlock, LevelController.SelectedLevel);
+            }
+        }
+        Constant.SetTotalStars(rewardCash);
+        ShowReward(rewardCash);
+        StartSequence(LevelCompleteSequence());
+        soundController?.GameComplete();
+        soundController?.AudienceSoundPlay();
+    }
+
+    public void Retry()
+    {
+        Click();
+        Time.TimeScale = 1;
+        PluginCalls.ShowInterstitial("GamePlayFail");
+        Scenes.LoadAsync(GameScene);
+        pausePanel?.SetActive(false);
+        PluginCalls.LogEventByName("ButtonHit_Retry");
+    }
+
+    public void Retry_OnComplet()
+    {
+        PlayerAnim_OnComplete();
+        Click();
+        Time.TimeScale = 1;
+        PluginCalls.ShowInterstitial("GamePlayFail");
+        LevelController.SelectedLevel = Prefs.GetInt(ProgressKeys.PrevLevel);
+        Scenes.Load(GameScene);
+    }
+
+    public void NextLevel()
+    {
+        Click();
+        PluginCalls.ShowInterstitial("GamePlayComplete");
+        PluginCalls.LogEventByName("ButtonHit_NextLvl");
+        PlayerAnim_OnComplete();
+        if (LevelController.SelectedLevel < Prefs.GetInt(ProgressKeys.TotalLevelsUnlock))
+        {
+            LevelController.SelectedLevel++;
+        }
+        if (LevelController.SelectedLevel > LastLevelOfNextCycle)
+        {
+            LevelController.SelectedLevel = 1;
+        }
+        uiManager?.Player_2_Img_InGame();
+        Scenes.Load(Scenes.ActiveSceneName);
+    }
+
+    public void Home()
+    {
+        Time.TimeScale = 1;
+        PluginCalls.ShowInterstitial("HomeBtn");
+        Scenes.Load(MenuScene);
+        pausePanel?.SetActive(false);
+        charsel?.MainMenuPanel();
+        if (uiManager is not null)
+        {
+            uiManager.enable_Env_In_Menu?.SetActive(false);
+            // The fighters' pictures belong to the fight; the menu does not show them.
+            PictureList.HideAll(uiManager.player_1_img);
+            PictureList.HideAll(uiManager.player_2_img);
+        }
+        Click();
+        soundController?.StopMusicPlay();
+        soundController?.MenuMusicPlay();
+        PlayerAnim_OnComplete();
+        PluginCalls.LogEventByName("MainMenu_Screen");
+    }
+
+    public void RateUsPanel() => rateUsPanel?.SetActive(true);
+
+    public void RateUsPanel_Off()
+    {
+        rateUsPanel?.SetActive(false);
+        ShowLevelCompletePanel();
+        Click();
+    }
+
+    public void GoTorateUS_OnComplete()
+    {
+        Prefs.SetInt(ProgressKeys.RateUs, 1);
+        rateUsPanel?.SetActive(false);
+        ShowLevelCompletePanel();
+        Application.OpenURL(StorePage);
+        Click();
+        PluginCalls.LogEvent("RateUsBtn");
+    }
+
+    public void GoTorateUS()
+    {
+        Application.OpenURL(StorePage);
+        Click();
+        PluginCalls.LogEvent("RateUsBtn");
+    }
+
+    /// <summary>Shows all three star images of the level-complete panel and sets the current count to 3.</summary>
+    public void Given_Stars()
+    {
+        starCount = 0;
+        img1?.SetActive(true);
+        img2?.SetActive(true);
+        img3?.SetActive(true);
+        starCount = 3;
+    }
+
+    public void ChangeNewGameIcons()
+    {
+        if (NewGameButtons.Count == 0)
+        {
+            return;
+        }
+        NewGameButtons.ElementAtOrDefault(NewGameIconIndex)?.SetActive(false);
+        NewGameIconIndex = NewGameIconIndex + 1 >= NewGameButtons.Count ? 0 : NewGameIconIndex + 1;
+        NewGameButtons[NewGameIconIndex]?.SetActive(true);
+        Invoke(ChangeNewGameIcons, NewGameIconSeconds);
+    }
+
+    /// <summary>Whether a results panel (game over, level complete, rate-us offer) is up, when pausing makes no sense.</summary>
+    public bool ShowsResults => IsShown(gameOver) || IsShown(gameComplete) || IsShown(rateUsPanel);
+
+    public bool IsPaused => IsShown(pausePanel);
+
+    private IEnumerator<Wait> LevelCompleteSequence()
+    {
+        var screens = GameObject.FindObjectOfType<UIManager>();
+        screens?.FadeIn();
+        yield return Wait.Seconds(1);
+        PictureList.ShowOnly(playerAnim_OnComplete, Prefs.GetInt(ProgressKeys.LastSelectedPlayer));
+        yield return Wait.Seconds(1);
+        screens?.FadeOut();
+        yield return Wait.Seconds(4);
+        if (Prefs.GetInt(ProgressKeys.RateUs) == 0 && RateUsLevels.Contains(LevelController.SelectedLevel))
+        {
+            RateUsPanel();
+        }
+        else
+        {
+            ShowLevelCompletePanel();
+        }
+        screens?.FadeImgDisable();
+        PluginCalls.LogEvent("LevelComplete", LevelController.SelectedLevel);
+        yield return Wait.For(CountUp());
+    }
+
+    private IEnumerator<Wait> CountUp()
+    {
+        var shown = rewardCash - CountUpSteps;
+        ShowReward(shown);
+        while (shown < rewardCash)
+        {
+            yield return Wait.Seconds(CountUpStepSeconds);
+            shown++;
+            ShowReward(shown);
+            soundController?.CashCountSound();
+        }
+    }
+
+    /// <summary>The level-complete panel, with the stars this fight earned lit.</summary>
+    private void ShowLevelCompletePanel()
+    {
+        gameComplete?.SetActive(true);
+        GameObject?[] stars = [img1, img2, img3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i]?.SetActive(i < starCount);
+        }
+    }
+
+    private void ShowReward(int value)
+    {
+        if (rewardTxt is not null)
+        {
+            rewardTxt.text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The fraction of health the player's fighter has left (0 when there is none).</summary>
+    private static float PlayerHealthLeft()
+    {
+        var health = GameObject.FindWithTag("Player")?.GetComponent<IKitHealth>();
+        return health is { MaxHealth: > 0 } ? (float)health.CurrentHealth / health.MaxHealth : 0;
+    }
+
+    private static bool IsShown(GameObject? panel) => panel is { ActiveInHierarchy: true };
+
+    private void Click() => soundController?.ButtonClickPlay();
+}

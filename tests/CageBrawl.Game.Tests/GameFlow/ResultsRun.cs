@@ -1,0 +1,83 @@
+using System.Numerics;
+using CageBrawl.CombatKit.Units;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Input;
+using CageBrawl.Engine.Json;
+using CageBrawl.Engine.Storage;
+using CageBrawl.Engine.Timing;
+using CageBrawl.Game.GameFlow;
+
+namespace CageBrawl.Game.Tests.GameFlow;
+
+/// <summary>The real fight scene of a <see cref="MenuRun"/>: its level start-up, results controller and a bot that fights through the real keys.</summary>
+internal static class ResultsRun
+{
+    /// <summary>The level-complete sequence: 1 s fade, 1 s victory, 4 s, then the panel and 30 count-up steps of 0.03 s.</summary>
+    public const double CompletionSeconds = 6 + (Pause.CountUpSteps * Pause.CountUpStepSeconds) + 0.2;
+
+    /// <summary>Starts "Game" with <paramref name="selectedLevel"/> chosen and runs its first frames.</summary>
+    public static MenuRun StartFight(this MenuRun run, int selectedLevel)
+    {
+        LevelController.SelectedLevel = selectedLevel;
+        run.Start("Game");
+        run.AddSoundController();
+        run.Run(0.1);
+        return run;
+    }
+
+    public static Pause Results => GameObject.FindObjectOfType<Pause>()!;
+
+    public static LevelManager Levels => GameObject.FindObjectOfType<LevelManager>()!;
+
+    /// <summary>Indices of the level layouts that are shown.</summary>
+    public static List<int> ShownLayouts() => MenuRun.ShownIndices(Levels.LevelList);
+
+    public static void SetPrefs(params (string Key, int Value)[] entries)
+    {
+        foreach (var (key, value) in entries)
+        {
+            Prefs.SetInt(key, value);
+        }
+    }
+
+    /// <summary>Every integer entry the preference file holds once flushed.</summary>
+    public static Dictionary<string, int> StoredInts(this MenuRun run)
+    {
+        Prefs.Save();
+        var json = JsonValue.Parse(File.ReadAllText(Path.Combine(run.DataDirectory, Engine.Hosting.EngineHost.PreferencesFileName)))!["ints"];
+        return json.Keys.ToDictionary(key => key, key => json[key].AsInt);
+    }
+
+    /// <summary>One frame of a bot that walks up to the nearest enemy and punches it.</summary>
+    public static void BotFrame(this MenuRun run)
+    {
+        var input = run.Host.Input;
+        foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down, Key.J })
+        {
+            input.SetKey(key, false);
+        }
+        var player = FighterRegistry.Player;
+        var target = player is null ? null : FighterRegistry.All
+            .Where(f => !f.isPlayer && !f.IsDead)
+            .OrderBy(f => Vector3.Distance(f.transform.Position, player.transform.Position))
+            .FirstOrDefault();
+        if (player is not null && target is not null)
+        {
+            var to = target.transform.Position - player.transform.Position;
+            if (new Vector2(to.X, to.Z).Length() >= 1.1f || MathF.Abs(to.Z) >= 0.5f)
+            {
+                input.SetKey(to.X > 0.3f ? Key.Right : Key.Left, MathF.Abs(to.X) > 0.9f);
+                input.SetKey(to.Z > 0 ? Key.Up : Key.Down, MathF.Abs(to.Z) > 0.25f);
+            }
+            else
+            {
+                if (Vector3.Dot(player.Facing, to) < 0)
+                {
+                    input.SetKey(to.X > 0 ? Key.Right : Key.Left, true);
+                }
+                input.SetKey(Key.J, Time.FrameCount % 4 == 0);
+            }
+        }
+        run.Step();
+    }
+}
