@@ -1,5 +1,4 @@
 using CageBrawl.App.Audio;
-using CageBrawl.App.Scenes.Fight;
 using CageBrawl.CombatKit.Units;
 using Xunit;
 
@@ -9,14 +8,14 @@ namespace CageBrawl.Game.Tests.Audio;
 public sealed class FightSoundNamesTests
 {
     [Fact]
-    public void Every_attack_sound_and_the_fight_music_are_in_the_effect_table()
+    public void Every_attack_sound_is_in_the_effect_table()
     {
         var items = SoundLibrary.Shared.CreateItems().Select(i => i.name).ToHashSet(StringComparer.Ordinal);
         var profile = FighterProfile.Standard("Any");
         var attacks = profile.PunchAttacks.Concat(profile.KickAttacks)
             .Append(profile.JumpKickAttack).Append(profile.GroundPunchAttack).Append(profile.GroundKickAttack).Append(profile.ThrowAttack);
 
-        var missing = attacks.Select(a => a.hitSFX).Append(FightScene.LevelMusic).Append("Defend").Append("PickUp")
+        var missing = attacks.Select(a => a.hitSFX).Append("Defend").Append("PickUp")
             .Where(name => !items.Contains(name)).Distinct().ToList();
 
         Assert.Empty(missing);

@@ -57,4 +57,24 @@ public sealed class SoundInScenesTests
         Assert.False(controller.audioLoop!.isPlaying);
         Assert.False(Constant.IsMusicOn());
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_fight_plays_its_music_on_the_controller_under_the_music_switch(int storedMusicSwitch, bool expectPlaying)
+    {
+        using var run = new MenuRun($$$"""{"version":1,"ints":{"hxpermissionpannel":1,"IsMusicOn":{{{storedMusicSwitch}}}}}""");
+        run.Start(MenuScenes.SplashScene);
+        run.Run(3.3);
+        run.Press("Tournament Button");
+        run.Step();
+        run.Press("Level 1");
+        Assert.True(run.Host.RunUntil(() => run.Scene == "Game", 13, MenuRun.Frame));
+        run.Run(1.5);
+
+        var music = GameObject.FindObjectOfType<SoundController>()!.audioLoop!;
+        Assert.Equal(expectPlaying, music.isPlaying);
+        Assert.Equal(expectPlaying ? SoundLibrary.Shared.FightMusic : null, music.isPlaying ? music.clip : null);
+        Assert.DoesNotContain(run.Host.Objects, o => o.Name == "Music" && !o.IsDestroyed);
+    }
 }

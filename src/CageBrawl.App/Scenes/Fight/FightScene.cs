@@ -1,4 +1,3 @@
-using CageBrawl.App.Audio;
 using System.Numerics;
 using CageBrawl.App.Scenes.Results;
 using CageBrawl.CombatKit.Effects;
@@ -20,7 +19,6 @@ namespace CageBrawl.App.Scenes.Fight;
 public static class FightScene
 {
     public const string SceneName = "Game";
-    public const string LevelMusic = SoundNames.FightMusic;
 
     /// <summary>Registers the scene and the fighter templates with <paramref name="host"/>.</summary>
     public static void Register(EngineHost host)
@@ -48,7 +46,10 @@ public static class FightScene
         var level = ResolveLevel();
 
         var kit = new GameObject("CombatKit");
-        kit.AddComponent(new LevelInit { startScreen = "HUD", levelMusic = LevelMusic });
+        // The fight's music comes from the sound controller (under the music switch), not from the kit's
+        // request by name, so the kit's music request is left empty here.
+        kit.AddComponent(new LevelInit { startScreen = "HUD", levelMusic = "" });
+        kit.AddComponent<FightMusic>();
         kit.AddComponent<SlowMotion>();
         kit.AddComponent<HitSparks>();
         kit.AddComponent<FightOutcome>();
