@@ -63,7 +63,10 @@ public sealed class CharSelection : Behaviour
         portraits = gameObject.GetComponentsInChildren<CharacterSelectionPortrait>(includeInactive: true);
         if (KitInput.Manager is { inputType: InputType.Keyboard or InputType.Joypad } && portraits.Count > 0)
         {
-            portraits[0].OnClick();
+            // Highlight for browsing by clicking the saved fighter's portrait: clicking the first one would store
+            // fighter 0 and lose the player's choice at every start.
+            var saved = portraits.Find(p => p is PlayerPortrait { } player && player.selecteedPlayer == last);
+            (saved ?? portraits[0]).OnClick();
         }
     }
 

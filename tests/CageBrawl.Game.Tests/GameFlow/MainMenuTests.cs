@@ -197,4 +197,17 @@ public sealed class MainMenuTests
         run.Run(0.1);
         Assert.True(run.Shown(run.Menu.enemyCompaingPanel));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void With_keyboard_input_the_start_up_highlight_keeps_the_saved_fighter(int stored)
+    {
+        using var run = new MenuRun($$"""{ "ints": { "LastSelectedPlayer": {{stored}}, "PlayerPurchasedNo_{{stored}}": {{stored}} } }""").StartMenu();
+
+        Assert.Equal(stored, Prefs.GetInt("LastSelectedPlayer"));
+        Assert.Equal([stored], run.Menu.portraits.Select((p, i) => (p, i)).Where(x => x.p.Selected).Select(x => x.i));
+        Assert.Equal([stored], MenuRun.ShownIndices(run.Menu.selesctedPlayerShowMenu));
+    }
 }
