@@ -17,6 +17,12 @@ public static class FightHud
     private static readonly Vector2 TopLeft = new(0, 0);
     private static readonly Vector2 TopRight = new(1, 0);
 
+    /// <summary>The bars start this far in from either side, clear of the fighters' pictures in the top corners.</summary>
+    private const float BarInset = 134;
+
+    /// <summary>The controls hint sits under the pause and objective buttons at the top centre.</summary>
+    private const float HintTop = 84;
+
     public sealed record Parts(GameObject Root, HealthBar PlayerBar, HealthBar EnemyBar, HitCounter Hits, Image Portrait, GameObject TouchControls, ControlsScreen Controls);
 
     /// <summary>Builds the HUD for the player's fighter (its name, and its colours when there is no portrait picture).</summary>
@@ -28,30 +34,27 @@ public static class FightHud
 
         var frame = UiBuild.Panel("PortraitFrame", root.Transform, TopLeft, new Vector2(24, 20), new Vector2(96, 96), new Color(0.1f, 0.1f, 0.12f, 0.9f), 10);
         var portrait = UiBuild.Panel("Portrait", frame.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Color.White, 8);
-        portrait.Sprite = KitPlayer.HUDPortrait;
         portrait.PreserveAspect = true;
-        if (portrait.Sprite is null)
-        {
-            portrait.Color = player?.bodyColor ?? new Color(0.75f, 0.2f, 0.2f);
-            var initials = UiBuild.Label("Initials", portrait.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Initials(playerName), 38, TextAlignment.Center);
-            initials.Color = player?.trimColor is { } trim && Contrast(trim, portrait.Color) ? trim : Color.White;
-        }
-        UiBuild.Label("PlayerName", root.Transform, TopLeft, new Vector2(134, 18), new Vector2(420, 34), playerName, 26, TextAlignment.Left);
-        var playerSlider = UiBuild.Bar("PlayerHealth", root.Transform, TopLeft, new Vector2(134, 56), new Vector2(420, 30), new Color(0.2f, 0.85f, 0.3f), fillFromRight: false);
+        portrait.Color = player?.bodyColor ?? new Color(0.75f, 0.2f, 0.2f);
+        var initials = UiBuild.Label("Initials", portrait.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Initials(playerName), 38, TextAlignment.Center);
+        initials.Color = player?.trimColor is { } trim && Contrast(trim, portrait.Color) ? trim : Color.White;
+        root.AddComponent(new HudPortrait { portrait = portrait, initials = initials.gameObject }).Refresh();
+        UiBuild.Label("PlayerName", root.Transform, TopLeft, new Vector2(BarInset, 18), new Vector2(420, 34), playerName, 26, TextAlignment.Left);
+        var playerSlider = UiBuild.Bar("PlayerHealth", root.Transform, TopLeft, new Vector2(BarInset, 56), new Vector2(420, 30), new Color(0.2f, 0.85f, 0.3f), fillFromRight: false);
         var playerBar = root.AddComponent(new HealthBar { isPlayer = true, HpSlider = playerSlider });
 
         var enemyBarHolder = new GameObject("EnemyBar");
         enemyBarHolder.Transform.SetParent(root.Transform);
         enemyBarHolder.AddComponent<RectTransform>().Stretch();
-        var enemySlider = UiBuild.Bar("EnemyHealth", enemyBarHolder.Transform, TopRight, new Vector2(-24, 56), new Vector2(420, 30), new Color(0.9f, 0.25f, 0.2f), fillFromRight: false);
-        var enemyName = UiBuild.Label("EnemyName", enemyBarHolder.Transform, TopRight, new Vector2(-24, 18), new Vector2(420, 34), "", 26, TextAlignment.Right);
+        var enemySlider = UiBuild.Bar("EnemyHealth", enemyBarHolder.Transform, TopRight, new Vector2(-BarInset, 56), new Vector2(420, 30), new Color(0.9f, 0.25f, 0.2f), fillFromRight: false);
+        var enemyName = UiBuild.Label("EnemyName", enemyBarHolder.Transform, TopRight, new Vector2(-BarInset, 18), new Vector2(420, 34), "", 26, TextAlignment.Right);
         var enemyBar = enemyBarHolder.AddComponent(new HealthBar { isPlayer = false, HpSlider = enemySlider, nameField = enemyName });
 
         var hitsLabel = UiBuild.Label("HitCounter", root.Transform, new Vector2(0, 0.5f), new Vector2(30, -60), new Vector2(260, 60), "", 40, TextAlignment.Left);
         hitsLabel.Color = new Color(1f, 0.85f, 0.2f);
         var hits = root.AddComponent(new HitCounter { label = hitsLabel });
 
-        var hint = UiBuild.Label("ControlsHint", root.Transform, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(200, 24), "F1: controls", 16, TextAlignment.Center);
+        var hint = UiBuild.Label("ControlsHint", root.Transform, new Vector2(0.5f, 0), new Vector2(0, HintTop), new Vector2(200, 24), "F1: controls", 16, TextAlignment.Center);
         hint.Color = new Color(1, 1, 1, 0.55f);
 
         var touch = TouchControls.Build(root.Transform);

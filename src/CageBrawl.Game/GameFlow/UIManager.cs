@@ -286,6 +286,9 @@ public sealed class UIManager : Behaviour, IScreenManager
         charSel?.SelectedPlayerForMenu();
         charSel?.SelectedPlayerForKnockOut();
         charSel?.SelectPlayer(PortraitOf(last)?.playerPrefab);
+        // The saved choice brings its fight picture too, so a fight started without a click on a portrait
+        // still shows the chosen fighter's face.
+        KitPlayer.HUDPortrait = PortraitOf(last)?.HUDPortrait ?? KitPlayer.HUDPortrait;
     }
 
     private void Unlock(int fighterIndex)

@@ -107,4 +107,18 @@ public sealed class LevelListTests
     }
 
     private const double UIManagerIntroSeconds = 12.5;
+
+    [Fact]
+    public void A_locked_levels_opponent_name_is_drawn_above_its_lock_veil()
+    {
+        using var run = OpenTournament();
+        var drawn = run.Host.Ui.DrawList.Select(item => item.Graphic.gameObject).ToList();
+        var veil = run.Object("Locked", under: "Level 2");
+        var name = run.Object("Opponent Name", under: "Level 2");
+        Assert.True(veil.ActiveInHierarchy);
+
+        var lastVeilPart = drawn.FindLastIndex(o => o == veil || o.Transform.Parent == veil.Transform || o.Transform.Parent?.Parent == veil.Transform);
+        Assert.True(lastVeilPart >= 0);
+        Assert.True(drawn.IndexOf(name) > lastVeilPart, "the veil is drawn over the opponent's name");
+    }
 }

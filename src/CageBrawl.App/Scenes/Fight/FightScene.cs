@@ -48,7 +48,7 @@ public static class FightScene
         var kit = new GameObject("CombatKit");
         // The fight's music comes from the sound controller (under the music switch), not from the kit's
         // request by name, so the kit's music request is left empty here.
-        kit.AddComponent(new LevelInit { startScreen = "HUD", levelMusic = "" });
+        kit.AddComponent(new LevelInit { startScreen = Menu.MenuInterface.HudScreen, levelMusic = "" });
         kit.AddComponent<FightMusic>();
         kit.AddComponent<SlowMotion>();
         kit.AddComponent<HitSparks>();

@@ -55,22 +55,25 @@ internal sealed partial class MenuInterface
     }
 
     /// <summary>The two fighters' pictures that stay on screen during the fight.</summary>
+    /// <summary>The fighters' pictures for the fight, on the "HUD" screen the kit's level start shows.</summary>
     private void BuildInFightPictures()
     {
+        var holder = MenuUi.Stretched("In-Fight Pictures", _canvas);
+        Screen(HudScreen, holder);
         foreach (var look in FighterLooks)
         {
-            _ui.player_1_img.Add(HudCard(look, 0, "Player Picture " + look.Name));
+            _ui.player_1_img.Add(HudCard(holder.transform, look, 0, "Player Picture " + look.Name));
         }
         foreach (var look in Roster.Opponents)
         {
-            _ui.player_2_img.Add(HudCard(look, 1, "Opponent Picture " + look.Name));
+            _ui.player_2_img.Add(HudCard(holder.transform, look, 1, "Opponent Picture " + look.Name));
         }
     }
 
-    private GameObject HudCard(FighterInfo look, float side, string name)
+    private static GameObject HudCard(Transform holder, FighterInfo look, float side, string name)
     {
         var x = side == 0 ? 24 : -24;
-        var card = MenuUi.Node(name, _canvas, MenuUi.At(side, 0, x, 20, 110, 132));
+        var card = MenuUi.Node(name, holder, MenuUi.At(side, 0, x, 20, 110, 132));
         card.AddComponent(new Image { Color = side == 0 ? MenuUi.Gold : MenuUi.Red, CornerRadius = 14 }).RaycastTarget = false;
         var face = MenuUi.Stretched("Face", card.transform, 4).AddComponent(new Image { Color = MenuUi.Night, CornerRadius = 11 });
         face.RaycastTarget = false;

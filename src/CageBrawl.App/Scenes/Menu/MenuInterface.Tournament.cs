@@ -51,7 +51,6 @@ internal sealed partial class MenuInterface
 
         MenuUi.Label(node.transform, number, 34, MenuUi.At(0, 0, 8, 4, 50, 42), MenuUi.Gold, TextAlignment.Left, "Number");
         MenuUi.Picture(node.transform, PortraitCache.Face(opponent), MenuUi.At(0.5f, 0, 0, 34, 90, 108), "Opponent");
-        MenuUi.Label(node.transform, opponent.Name.ToUpperInvariant(), 17, MenuUi.At(0.5f, 0, 0, 142, LevelWidth - 8, 22), MenuUi.TextColor, name: "Opponent Name");
 
         var stars = MenuUi.Node("Stars", node.transform, MenuUi.At(0.5f, 1, 0, -8, 108, 32));
         for (var k = 1; k <= ProgressKeys.MaxStars; k++)
@@ -67,6 +66,9 @@ internal sealed partial class MenuInterface
         MenuUi.Label(veil.transform, "LOCKED", 22, MenuUi.At(0.5f, 0.5f, 0, 30, LevelWidth, 30), MenuUi.Muted);
         Padlock(veil.transform);
         node.AddComponent(new LockVeil { Button = button, Veil = veil });
+
+        // After the veil, so a locked level still shows whom it is against.
+        MenuUi.Label(node.transform, opponent.Name.ToUpperInvariant(), 17, MenuUi.At(0.5f, 0, 0, 142, LevelWidth - 8, 22), MenuUi.TextColor, name: "Opponent Name");
         return button;
     }
 

@@ -14,6 +14,9 @@ internal sealed partial class MenuInterface
 {
     public const string RootName = "Menu Interface";
 
+    /// <summary>The screen the fight's level start shows: the in-fight pictures.</summary>
+    public const string HudScreen = "HUD";
+
     private readonly AppSettings _settings;
     private readonly GameObject _root;
     private readonly UIManager _ui;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using HXPermissionPopupNSplashScreen;
@@ -11,15 +12,19 @@ internal static class PermissionNoticeScene
         "CageBrawl keeps your progress, coins and settings on this computer.\n" +
         "It shows test ads and writes anonymous game events to a local log.\nNothing leaves this machine.";
 
+    private const float NoticeDrop = 70;
+
     public static void Build()
     {
         ArenaBackdrop.Build();
         var canvas = MenuUi.Canvas("Notice Canvas", 0);
         MenuUi.Stretched("Shade", canvas.transform).AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.45f), RaycastTarget = false });
-        TitleBanner.Build(canvas.transform, 90);
+        // The banner sits higher and smaller than on the splash, and the notice lower, so the title stays whole.
+        TitleBanner.Build(canvas.transform, 24, 0.8f);
 
         var gate = new GameObject("Permission Gate").AddComponent(new HXPermissionPopu());
         var (panel, body) = MenuUi.Modal(canvas.transform, "Permission Panel", "BEFORE YOU FIGHT", NoticeText, 720, 380);
+        body.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, NoticeDrop);
         MenuUi.Button(body, "OK Button", "OK, LET'S GO", gate.popupOk, MenuUi.At(0.5f, 1, 0, -34, 280, 64), MenuUi.Red, 28);
         panel.SetActive(false);
         gate.permissionPanel = panel;

@@ -1,0 +1,51 @@
+using CageBrawl.App.Content;
+using CageBrawl.App.Scenes.Fight;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Imaging;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.Platform.Kit;
+using Xunit;
+
+namespace CageBrawl.Game.Tests.GameFlow;
+
+/// <summary>The fight's top corners with the real menu interface: the player's HUD picture and the kit's start screen.</summary>
+[Collection("Host")]
+public sealed class FightStartScreenTests
+{
+    private const string SavedChoice = """{ "ints": { "LastSelectedPlayer": 1, "PlayerPurchasedNo_1": 1 } }""";
+
+    private static Sprite ChosenFace => PortraitCache.Face(Roster.Fighters[1].Look);
+
+    [Fact]
+    public void A_fight_entered_directly_shows_the_saved_fighters_portrait_not_a_coloured_square()
+    {
+        using var run = new MenuRun(SavedChoice);
+        run.Start(FightScene.SceneName);
+        run.Run(0.2);
+
+        var portrait = run.Object("Portrait", under: "PortraitFrame").GetComponent<Image>()!;
+        Assert.Same(ChosenFace, portrait.Sprite);
+        Assert.Equal(Color.White, portrait.Color);
+        Assert.False(run.Object("Initials", under: "PortraitFrame").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_menu_hands_the_saved_fighters_fight_picture_over_without_a_click_on_a_portrait()
+    {
+        using var run = new MenuRun(SavedChoice).StartMenu();
+        Assert.Same(ChosenFace, KitPlayer.HUDPortrait);
+    }
+
+    [Fact]
+    public void The_kits_start_screen_is_a_screen_of_the_menu_interface_and_holds_the_in_fight_pictures()
+    {
+        using var run = new MenuRun(SavedChoice);
+        run.Start(FightScene.SceneName);
+        run.Run(0.2);
+
+        Assert.DoesNotContain(run.LogLines, line => line.Contains("no menu found", StringComparison.Ordinal));
+        var hud = Assert.Single(run.Ui.UIMenus, screen => screen.UI_Name == "HUD");
+        Assert.True(run.Shown(hud.UI_Object));
+        Assert.All(run.Ui.player_1_img.Concat(run.Ui.player_2_img), picture => Assert.Same(hud.UI_Object!.Transform, picture.Transform.Parent));
+    }
+}
