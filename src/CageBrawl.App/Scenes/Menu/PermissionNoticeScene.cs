@@ -1,4 +1,3 @@
-using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using HXPermissionPopupNSplashScreen;
@@ -23,8 +22,7 @@ internal static class PermissionNoticeScene
         TitleBanner.Build(canvas.transform, 24, 0.8f);
 
         var gate = new GameObject("Permission Gate").AddComponent(new HXPermissionPopu());
-        var (panel, body) = MenuUi.Modal(canvas.transform, "Permission Panel", "BEFORE YOU FIGHT", NoticeText, 720, 380);
-        body.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, NoticeDrop);
+        var (panel, body) = MenuUi.Modal(canvas.transform, "Permission Panel", "BEFORE YOU FIGHT", NoticeText, 720, 380, NoticeDrop);
         MenuUi.Button(body, "OK Button", "OK, LET'S GO", gate.popupOk, MenuUi.At(0.5f, 1, 0, -34, 280, 64), MenuUi.Red, 28);
         panel.SetActive(false);
         gate.permissionPanel = panel;
