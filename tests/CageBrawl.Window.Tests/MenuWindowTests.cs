@@ -9,7 +9,7 @@ namespace CageBrawl.Window.Tests;
 /// </summary>
 public sealed class MenuWindowTests
 {
-    private static readonly string ShotDirectory = Path.Combine(AppContext.BaseDirectory, "menu-window-shots");
+    internal static readonly string ShotDirectory = Path.Combine(AppContext.BaseDirectory, "menu-window-shots");
 
     [SkippableFact]
     public void From_the_notice_through_the_splash_to_the_menu_and_into_the_fighter_panel()
@@ -48,7 +48,7 @@ public sealed class MenuWindowTests
         Assert.Contains("1", PrefsValue(temp.File("prefs.json"), "hxpermissionpannel"));
     }
 
-    private static void Click(string display, string window, int x, int y)
+    internal static void Click(string display, string window, int x, int y)
     {
         Xdo(display, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(200);
@@ -57,31 +57,31 @@ public sealed class MenuWindowTests
         Xdo(display, "mouseup", "1");
     }
 
-    private static void Key(string display, string window, string key)
+    internal static void Key(string display, string window, string key)
     {
         Xdo(display, "keydown", "--window", window, key);
         Thread.Sleep(100);
         Xdo(display, "keyup", "--window", window, key);
     }
 
-    private static ImageResult Shot(string display, string name)
+    internal static ImageResult Shot(string display, string name)
     {
         var path = Path.Combine(ShotDirectory, name);
         Exec("import", display, "-window", "root", path);
         return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
     }
 
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    internal static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
     {
         var i = ((y * image.Width) + x) * 3;
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
-    private static bool IsRed(ImageResult image, int x, int y) => Pixel(image, x, y) is var (r, g, b) && r > 150 && g < 90 && b < 100;
+    internal static bool IsRed(ImageResult image, int x, int y) => Pixel(image, x, y) is var (r, g, b) && r > 150 && g < 90 && b < 100;
 
-    private static bool IsGold(ImageResult image, int x, int y) => Pixel(image, x, y) is var (r, g, b) && r > 170 && g > 110 && b < 60;
+    internal static bool IsGold(ImageResult image, int x, int y) => Pixel(image, x, y) is var (r, g, b) && r > 170 && g > 110 && b < 60;
 
-    private static bool LogHas(string log, string text)
+    internal static bool LogHas(string log, string text)
     {
         try
         {
@@ -94,7 +94,7 @@ public sealed class MenuWindowTests
         }
     }
 
-    private static string PrefsValue(string file, string key)
+    internal static string PrefsValue(string file, string key)
     {
         var deadline = DateTime.UtcNow.AddSeconds(2);
         while (DateTime.UtcNow < deadline)
@@ -109,7 +109,7 @@ public sealed class MenuWindowTests
         return "";
     }
 
-    private static void WaitFor(Func<bool> condition, double seconds, string failure)
+    internal static void WaitFor(Func<bool> condition, double seconds, string failure)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
@@ -119,9 +119,9 @@ public sealed class MenuWindowTests
         }
     }
 
-    private static string Xdo(string display, params string[] arguments) => Exec("xdotool", display, arguments);
+    internal static string Xdo(string display, params string[] arguments) => Exec("xdotool", display, arguments);
 
-    private static string Exec(string program, string display, params string[] arguments)
+    internal static string Exec(string program, string display, params string[] arguments)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = display;
@@ -140,7 +140,7 @@ public sealed class MenuWindowTests
         return output;
     }
 
-    private static OwnedProcess Launch(string display, params string[] arguments)
+    internal static OwnedProcess Launch(string display, params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -162,12 +162,12 @@ public sealed class MenuWindowTests
         return new OwnedProcess(process);
     }
 
-    private static string? Find(string program) =>
+    internal static string? Find(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 
     /// <summary>A child process that is killed (with its children) when the test ends.</summary>
-    private sealed class OwnedProcess(Process process) : IDisposable
+    internal sealed class OwnedProcess(Process process) : IDisposable
     {
         public Process Process { get; } = process;
 
@@ -183,7 +183,7 @@ public sealed class MenuWindowTests
     }
 
     /// <summary>A private X server on a free display number.</summary>
-    private sealed class XServer : IDisposable
+    internal sealed class XServer : IDisposable
     {
         private readonly OwnedProcess _server;
 

@@ -1,0 +1,61 @@
+using static CageBrawl.Window.Tests.MenuWindowTests;
+
+namespace CageBrawl.Window.Tests;
+
+/// <summary>The real app driven through its window from the main menu into a level-1 fight, then paused with Escape.</summary>
+public sealed class FightWindowTests
+{
+    [SkippableFact]
+    public void From_the_main_menu_into_a_fight_and_the_pause_panel_opens_on_escape()
+    {
+        Skip.If(Find("Xvfb") is null || Find("xdotool") is null || Find("import") is null,
+            "needs Xvfb, xdotool and ImageMagick's import (Debian packages xvfb, xdotool, imagemagick)");
+        Directory.CreateDirectory(ShotDirectory);
+        using var temp = new TempDirectory();
+        // A returning player: the notice was acknowledged, so the splash leads straight to the menu.
+        File.WriteAllText(temp.File("prefs.json"), """{ "ints": { "hxpermissionpannel": 1 } }""");
+        using var x = XServer.Start();
+        using var app = Launch(x.Display, "--data-dir", temp.Path);
+        var log = temp.File("cagebrawl.log");
+
+        var window = Xdo(x.Display, "search", "--sync", "--onlyvisible", "--name", "CageBrawl").Split('\n')[0].Trim();
+        Xdo(x.Display, "windowfocus", window);
+        WaitFor(() => LogHas(log, "Scene loaded: CharacterSelection"), 12, "the menu did not load after the splash");
+        Thread.Sleep(800);
+        Assert.True(IsRed(Shot(x.Display, "fight-1-main-menu.png"), 110, 229), "no main menu with its red tournament button");
+
+        Click(x.Display, window, 240, 228);
+        Thread.Sleep(700);
+        Click(x.Display, window, 136, 276);
+        WaitFor(() => LogHas(log, "Scene loaded: Game"), 20, "level 1 did not start the fight after its presentation");
+        Thread.Sleep(1500);
+        var fight = Shot(x.Display, "fight-2-fight.png");
+        Assert.False(IsBlank(fight), "the fight scene drew a blank frame");
+
+        Key(x.Display, window, "Escape");
+        Thread.Sleep(600);
+        var paused = Shot(x.Display, "fight-3-paused.png");
+        Assert.False(IsBlank(paused), "the paused fight drew a blank frame");
+        Assert.True(IsGreen(paused, 515, 352), "Escape did not open the pause panel with its green Resume button");
+        Assert.DoesNotContain(" ERROR ", File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
+    private static bool IsGreen(StbImageSharp.ImageResult image, int x, int y) => Pixel(image, x, y) is var (r, g, b) && g > 110 && r < 90 && b < 110;
+
+    /// <summary>Blank: every sampled pixel on a coarse grid has the same colour.</summary>
+    private static bool IsBlank(StbImageSharp.ImageResult image)
+    {
+        var first = Pixel(image, 0, 0);
+        for (var y = 0; y < image.Height; y += 40)
+        {
+            for (var x = 0; x < image.Width; x += 40)
+            {
+                if (Pixel(image, x, y) != first)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+}
