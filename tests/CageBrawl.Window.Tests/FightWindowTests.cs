@@ -2,7 +2,8 @@ using static CageBrawl.Window.Tests.MenuWindowTests;
 
 namespace CageBrawl.Window.Tests;
 
-/// <summary>The real app driven through its window from the main menu into a level-1 fight, then paused with Escape.</summary>
+/// <summary>The real app driven through its window (one at a time with the other window drives: they share the display) from the main menu into a level-1 fight, then paused with Escape.</summary>
+[Collection("Real window")]
 public sealed class FightWindowTests
 {
     [SkippableFact]

@@ -7,6 +7,7 @@ namespace CageBrawl.Window.Tests;
 /// The real app on a fresh data directory, driven through its window with real key and mouse input (xdotool on
 /// a private X server): the notice, OK, the splash, the main menu, then the fighter panel; a screenshot of each.
 /// </summary>
+[Collection("Real window")]
 public sealed class MenuWindowTests
 {
     internal static readonly string ShotDirectory = Path.Combine(AppContext.BaseDirectory, "menu-window-shots");
@@ -26,9 +27,9 @@ public sealed class MenuWindowTests
         Xdo(x.Display, "windowfocus", window);
         Thread.Sleep(1800);
         var notice = Shot(x.Display, "1-notice.png");
-        Assert.True(IsRed(notice, 640, 484), "no notice with its OK button after 1 s");
+        Assert.True(IsRed(notice, 640, 554), "no notice with its OK button after 1 s");
 
-        Click(x.Display, window, 640, 484);
+        Click(x.Display, window, 640, 554);
         WaitFor(() => LogHas(log, "Scene loaded: SplashScreen"), 5, "the splash did not load after OK");
         Thread.Sleep(600);
         Shot(x.Display, "2-splash.png");
