@@ -52,6 +52,9 @@ public sealed class ContentServerHost : IAsyncDisposable
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root.RealPath });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false).UseUrls(urls);
         builder.Services.AddRoutingCore();
+        // The process that hosts the server owns its signals: the server must not take Ctrl+C or SIGTERM
+        // for itself (the executable stops the server on them; an embedding app quits in its own way).
+        builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
         var app = builder.Build();
         if (log is not null)
         {

@@ -33,7 +33,10 @@ public static class AppProcess
         return Run(start);
     }
 
-    public static AppRun RunHeadless(params string[] appArguments)
+    public static AppRun RunHeadless(params string[] appArguments) => RunHeadless(appArguments, whileRunning: null);
+
+    /// <summary>Runs the app; <paramref name="whileRunning"/> gets the live process (to signal it, say) once it started.</summary>
+    public static AppRun RunHeadless(string[] appArguments, Action<Process>? whileRunning)
     {
         var start = Command(Dotnet, []);
         start.ArgumentList.Add(AppDll);
@@ -41,7 +44,7 @@ public static class AppProcess
         {
             start.ArgumentList.Add(argument);
         }
-        return Run(start);
+        return Run(start, whileRunning);
     }
 
     /// <summary>The app's own build output (beside its native libraries), found from this test assembly.</summary>
@@ -84,7 +87,7 @@ public static class AppProcess
         return start;
     }
 
-    private static AppRun Run(ProcessStartInfo start)
+    private static AppRun Run(ProcessStartInfo start, Action<Process>? whileRunning = null)
     {
         var output = new StringBuilder();
         using var process = new Process { StartInfo = start };
@@ -103,6 +106,7 @@ public static class AppProcess
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);

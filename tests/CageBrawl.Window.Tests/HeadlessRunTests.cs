@@ -19,6 +19,31 @@ public sealed class HeadlessRunTests
     }
 
     [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_ends_the_run_cleanly_with_the_content_server_running(string signal)
+    {
+        using var temp = new TempDirectory();
+        var log = temp.File("cagebrawl.log");
+
+        var run = AppProcess.RunHeadless(["--data-dir", temp.Path, "--headless"], process =>
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !(File.Exists(log) && File.ReadAllText(log).Contains("Scene loaded:", StringComparison.Ordinal)))
+            {
+                Thread.Sleep(100);
+            }
+            using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        var text = File.ReadAllText(log);
+        Assert.Contains("Content server at http://127.0.0.1:", text);
+        Assert.Contains("Application stopped.", text);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--exit-after-frames", "zero")]
     [InlineData("--headless", "--screenshot", "x.png")]

@@ -1,7 +1,9 @@
 using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
+using System.Runtime.InteropServices;
 using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Raylib;
 
 namespace CageBrawl.App.Shell;
@@ -9,6 +11,12 @@ namespace CageBrawl.App.Shell;
 /// <summary>Starts the game as the command line asks: builds the host and its scenes, then runs a window or the headless loop.</summary>
 public static class AppShell
 {
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
+    }
+
     public static int Run(CommandLineOptions options)
     {
         using var host = new EngineHost(new HostOptions { DataDirectory = options.DataDirectory });
@@ -24,23 +32,13 @@ public static class AppShell
         SceneCatalog.Configure(options);
         host.LoadFirstScene(firstScene);
 
+        // Ctrl+C and a plain kill end the run the way closing the window does: cleanly, with the
+        // preferences flushed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         if (options.Headless)
         {
-            using var stop = new CancellationTokenSource();
-            ConsoleCancelEventHandler onCancel = (_, e) =>
-            {
-                e.Cancel = true;
-                stop.Cancel();
-            };
-            Console.CancelKeyPress += onCancel;
-            try
-            {
-                HeadlessLoop.Run(host, options.Seconds, stop.Token);
-            }
-            finally
-            {
-                Console.CancelKeyPress -= onCancel;
-            }
+            HeadlessLoop.Run(host, options.Seconds);
             return 0;
         }
 

@@ -20,7 +20,10 @@ public static class Application
     /// <summary>True while a host is running frames.</summary>
     public static bool IsPlaying { get; internal set; }
 
-    public static bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/>, from any thread (a signal handler, say); the frame loops stop on it.</summary>
+    public static bool QuitRequested => _quitRequested;
+
+    private static volatile bool _quitRequested;
 
     /// <summary>Opens links for the desktop; replaced by hosts that must not launch programs (tests).</summary>
     public static IUrlOpener UrlOpener { get; set; } = new DesktopUrlOpener();
@@ -33,7 +36,7 @@ public static class Application
     public static void Quit()
     {
         Debug.Log("Application quit requested.");
-        QuitRequested = true;
+        _quitRequested = true;
     }
 
     /// <summary>
@@ -54,7 +57,7 @@ public static class Application
 
     private static void Reset()
     {
-        QuitRequested = false;
+        _quitRequested = false;
         _opened = [];
         PackageIdentifier = "com.cagebrawl.game";
         Version = "1.0";

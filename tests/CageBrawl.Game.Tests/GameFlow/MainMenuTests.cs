@@ -173,7 +173,7 @@ public sealed class MainMenuTests
         Assert.Same(FighterTemplates.Get(3), KitPlayer.FighterTemplate);
         Assert.NotNull(KitPlayer.HUDPortrait);
         Assert.Same(portrait.HUDPortrait, KitPlayer.HUDPortrait);
-        Assert.Contains("ui_select", run.Sounds.Played);
+        Assert.Contains(CageBrawl.App.Audio.SoundNames.ButtonClick, run.Sounds.Played);
         Assert.False(run.Shown(run.Ui.charSel_panel));
         Assert.True(run.Shown(run.Menu.mainMenuPanel));
     }

@@ -1,3 +1,4 @@
+using CageBrawl.App.Audio;
 using System.Globalization;
 using CageBrawl.App.Content;
 using CageBrawl.Engine.Core;
@@ -48,7 +49,7 @@ internal sealed partial class MenuInterface
             charSel = _menu,
             playerPrefab = FighterTemplates.Get(index),
             Border = border,
-            SFXOnClick = "ui_select",
+            SFXOnClick = SoundNames.ButtonClick,
             HUDPortrait = PortraitCache.Face(fighter.Look),
         });
         border.Color = portrait.borderColorDefault;
