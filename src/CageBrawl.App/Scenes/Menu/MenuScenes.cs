@@ -1,9 +1,8 @@
 using CageBrawl.App.Content;
-using CageBrawl.Engine.Hosting;
-using CageBrawl.Game.Platform.Kit;
-
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Results;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Game.Platform.Kit;
 
 namespace CageBrawl.App.Scenes.Menu;
 
@@ -20,6 +19,7 @@ public static class MenuScenes
         ArgumentNullException.ThrowIfNull(host);
         var appSettings = settings ?? new AppSettings();
         FighterRoster.EnsureRegistered();
+        PortraitCache.WarmUpInBackground();
         ResultsScene.Configure(appSettings);
         KitScreens.MenuInterfaceFactory = () => new MenuInterface(appSettings).Build();
         host.Scenes.Register(FirstScene, PermissionNoticeScene.Build);
