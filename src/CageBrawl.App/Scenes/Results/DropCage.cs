@@ -10,7 +10,7 @@ namespace CageBrawl.App.Scenes.Results;
 
 /// <summary>
 /// The cage that drops onto the ring when the fight starts and lifts off when the level is won: a top frame,
-/// roof bars and fence bars, carrying two disabled position tweens (the drop, then the lift).
+/// roof bars and fence bars (open on the camera's side), carrying two disabled position tweens (the drop, then the lift).
 /// </summary>
 internal static class DropCage
 {
@@ -27,7 +27,7 @@ internal static class DropCage
         var steel = Color.FromHex(0x9AA3AD);
         var dark = Color.FromHex(0x2B2F36);
         ArenaBackdrop.Piece(cage, "Rim Back", Mesh.Box, new Vector3(0, top, d), new Vector3(w * 2, 0.14f, 0.14f), dark);
-        ArenaBackdrop.Piece(cage, "Rim Front", Mesh.Box, new Vector3(0, top, -d), new Vector3(w * 2, 0.14f, 0.14f), dark);
+        // No rim on the camera's side: the fight camera looks in over it, and a bar there would cut across the fighters.
         ArenaBackdrop.Piece(cage, "Rim Left", Mesh.Box, new Vector3(-w, top, 0), new Vector3(0.14f, 0.14f, d * 2), dark);
         ArenaBackdrop.Piece(cage, "Rim Right", Mesh.Box, new Vector3(w, top, 0), new Vector3(0.14f, 0.14f, d * 2), dark);
         for (var i = -4; i <= 4; i++)
