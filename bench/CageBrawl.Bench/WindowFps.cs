@@ -35,7 +35,7 @@ public static class WindowFps
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
 
         Console.WriteLine(FormattableString.Invariant(
-            $"window-fps ({(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame"));
+            $"window-fps ({(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {measured.Times}"));
         return measured.ExitCode;
     }
 }

@@ -36,7 +36,7 @@ public static class FightWindowBench
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
 
         Console.WriteLine(FormattableString.Invariant(
-            $"fight-window (level {BenchFight.Level}, {FighterRegistry.All.Count} fighters, 1280x720, no anti-aliasing): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps (goal >= 60); {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame"));
+            $"fight-window (level {BenchFight.Level}, {FighterRegistry.All.Count} fighters, 1280x720, no anti-aliasing): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps (goal >= 60); {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {measured.Times}"));
         return measured.ExitCode;
     }
 }

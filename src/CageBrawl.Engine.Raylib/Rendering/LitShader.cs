@@ -7,6 +7,7 @@ namespace CageBrawl.Engine.Raylib.Rendering;
 /// <summary>
 /// A small GLSL 330 shader: ambient light plus up to <see cref="MaxLights"/> directional or point lights
 /// (diffuse with a soft highlight), lit from whichever side faces the camera so open meshes read right.
+/// A vertex whose first texture coordinate is 1 is unlit (its colour as it is).
 /// When it does not compile the renderer draws unlit colours with raylib's default shader.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -18,17 +19,20 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragUnlit;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
+            fragUnlit = vertexTexCoord.x;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,10 +42,10 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragUnlit;
         uniform vec4 colDiffuse;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform float unlit;
         uniform int lightCount;
         uniform int lightKind[8];
         uniform vec3 lightVector[8];
@@ -51,7 +55,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            if (unlit > 0.5)
+            if (fragUnlit > 0.5)
             {
                 finalColor = base;
                 return;
@@ -92,7 +96,6 @@ internal sealed class LitShader : IDisposable
 
     private readonly int _ambientLoc;
     private readonly int _viewLoc;
-    private readonly int _unlitLoc;
     private readonly int _countLoc;
     private readonly int _kindLoc;
     private readonly int _vectorLoc;
@@ -102,14 +105,12 @@ internal sealed class LitShader : IDisposable
     private readonly Vector3[] _vectors = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
     private readonly float[] _ranges = new float[MaxLights];
-    private float _lastUnlit = -1;
 
     private LitShader(Shader shader)
     {
         Shader = shader;
         _ambientLoc = Rl.GetShaderLocation(shader, "ambientColor");
         _viewLoc = Rl.GetShaderLocation(shader, "viewPosition");
-        _unlitLoc = Rl.GetShaderLocation(shader, "unlit");
         _countLoc = Rl.GetShaderLocation(shader, "lightCount");
         _kindLoc = Rl.GetShaderLocation(shader, "lightKind");
         _vectorLoc = Rl.GetShaderLocation(shader, "lightVector");
@@ -158,17 +159,6 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValueV(Shader, _vectorLoc, _vectors.AsSpan(), ShaderUniformDataType.Vec3, count);
         Rl.SetShaderValueV(Shader, _colorLoc, _colors.AsSpan(), ShaderUniformDataType.Vec3, count);
         Rl.SetShaderValueV(Shader, _rangeLoc, _ranges.AsSpan(), ShaderUniformDataType.Float, count);
-        _lastUnlit = -1;
-    }
-
-    public void SetUnlit(bool unlit)
-    {
-        var value = unlit ? 1f : 0f;
-        if (value != _lastUnlit)
-        {
-            Rl.SetShaderValue(Shader, _unlitLoc, value, ShaderUniformDataType.Float);
-            _lastUnlit = value;
-        }
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

@@ -11,20 +11,27 @@ namespace CageBrawl.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws every active mesh renderer as seen by the main camera (the active camera of highest depth), lit by the
 /// scene's lights and the ambient colour. The view keeps the engine's handedness: +X of the camera is screen right.
-/// Opaque meshes draw first, then translucent ones.
+/// Opaque meshes draw first, then translucent ones. The meshes of each group are merged on the CPU, in their drawing
+/// order, into one world-space batch drawn with one call (a software GL driver spends far more on each draw call
+/// than on the vertices); round shapes are cut only as finely as their size on screen needs.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
 
-    private readonly MeshCache _meshes = new();
+    private readonly MeshSources _meshes = new();
+    private readonly MeshBatch _batch = new();
+    private readonly List<GpuBatch> _gpuBatches = [];
     private readonly LitShader? _lit;
     private readonly Material _material;
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<Light> _lights = [];
     private float[] _depthKeys = new float[64];
-    private MeshRenderer[] _depthOrder = new MeshRenderer[64];
+    private DrawEntry[] _depthOrder = new DrawEntry[64];
+    private int _gpuBatchesUsed;
+    private SceneStats _stats;
+    private float _pixelsPerUnitAtOne;
 
     public SceneRenderer(EngineHost host)
     {
@@ -41,6 +48,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public bool IsLit => _lit is not null;
+
+    /// <summary>What the last <see cref="Draw"/> drew.</summary>
+    public SceneStats LastStats { get; private set; }
 
     /// <summary>The clear colour of the main camera, or the default when there is none.</summary>
     public EngineColor ClearColor { get; private set; } = new(0.08f, 0.09f, 0.12f);
@@ -77,11 +87,14 @@ internal sealed class SceneRenderer : IDisposable
         {
             ApplyLights(eye);
         }
-        SortByDepth(_opaque, eye, frontToBack: true);
-        SortByDepth(_translucent, eye, frontToBack: false);
-        DrawAll(_opaque);
-        DrawAll(_translucent);
+        // Screen pixels covered by one world unit seen one unit away: sizes on screen pick the level of detail.
+        _pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfViewDegrees * MathF.PI / 360f);
+        _gpuBatchesUsed = 0;
+        _stats = default;
+        DrawSorted(_opaque, eye, frontToBack: true);
+        DrawSorted(_translucent, eye, frontToBack: false);
 
+        LastStats = _stats with { Meshes = _opaque.Count + _translucent.Count };
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), renderHeight);
@@ -138,49 +151,76 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Orders meshes by distance from the eye, big ones counted as far: opaque ones front to back so hidden
-    /// pixels fail the depth test before shading (large floors last), translucent ones back to front.
+    /// pixels fail the depth test before shading (large floors last), translucent ones back to front; then
+    /// merges them in that order and draws the merged batches.
     /// </summary>
-    private void SortByDepth(List<MeshRenderer> renderers, Vector3 eye, bool frontToBack)
+    private void DrawSorted(List<MeshRenderer> renderers, Vector3 eye, bool frontToBack)
     {
         var count = renderers.Count;
         if (_depthKeys.Length < count)
         {
             _depthKeys = new float[Math.Max(count, _depthKeys.Length * 2)];
-            _depthOrder = new MeshRenderer[_depthKeys.Length];
+            _depthOrder = new DrawEntry[_depthKeys.Length];
         }
         for (var i = 0; i < count; i++)
-        {
-            var world = renderers[i].transform.WorldMatrix;
-            var centre = world.Translation;
-            var size = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            var depth = Vector3.Distance(centre, eye) + (frontToBack ? size : 0);
-            _depthKeys[i] = frontToBack ? depth : -depth;
-            _depthOrder[i] = renderers[i];
-        }
-        Array.Sort(_depthKeys, _depthOrder, 0, count);
-        for (var i = 0; i < count; i++)
-        {
-            renderers[i] = _depthOrder[i];
-        }
-    }
-
-    private unsafe void DrawAll(List<MeshRenderer> renderers)
-    {
-        for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var gpu = _meshes.Get(renderer.Mesh);
-            if (gpu is null)
+            var world = renderer.transform.WorldMatrix;
+            var centre = world.Translation;
+            var distance = Vector3.Distance(centre, eye);
+            var axisX = new Vector3(world.M11, world.M12, world.M13).Length();
+            var axisY = new Vector3(world.M21, world.M22, world.M23).Length();
+            var axisZ = new Vector3(world.M31, world.M32, world.M33).Length();
+            var size = MathF.Max(axisX, MathF.Max(axisY, axisZ));
+            var depth = distance + (frontToBack ? size : 0);
+            _depthKeys[i] = frontToBack ? depth : -depth;
+            _depthOrder[i] = new DrawEntry(renderer, world, DetailLevel(renderer.Mesh, axisX, axisY, axisZ, distance));
+        }
+        Array.Sort(_depthKeys, _depthOrder, 0, count);
+
+        _batch.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var entry = ref _depthOrder[i];
+            var source = _meshes.Get(entry.Renderer.Mesh, entry.DetailLevel);
+            if (source is null)
             {
                 continue;
             }
-            var c = renderer.Color;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
-                GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
-            _lit?.SetUnlit(renderer.Unlit);
-            Rl.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(renderer.transform.WorldMatrix));
+            if (!_batch.Fits(source))
+            {
+                Flush();
+            }
+            _batch.Add(source, entry.World, MeshSource.ToBytes(entry.Renderer.Color), entry.Renderer.Unlit);
+            _depthOrder[i] = default;
         }
+        Flush();
+    }
+
+    /// <summary>The level of detail for a round shape from its radius on screen (its widest cross-section for a capsule or cylinder).</summary>
+    private int DetailLevel(CageBrawl.Engine.Rendering.Mesh mesh, float axisX, float axisY, float axisZ, float distance)
+    {
+        if (!MeshSources.IsRound(mesh))
+        {
+            return 0;
+        }
+        var radius = 0.5f * MathF.Max(axisX, mesh.Shape == MeshShape.Sphere ? MathF.Max(axisY, axisZ) : axisZ);
+        return ShapeDetail.LevelFor(radius * _pixelsPerUnitAtOne / MathF.Max(distance, 0.001f));
+    }
+
+    private void Flush()
+    {
+        if (_batch.IsEmpty)
+        {
+            return;
+        }
+        if (_gpuBatchesUsed == _gpuBatches.Count)
+        {
+            _gpuBatches.Add(new GpuBatch());
+        }
+        _gpuBatches[_gpuBatchesUsed++].Draw(_batch, _material);
+        _stats = new SceneStats(0, _stats.DrawCalls + 1, _stats.Vertices + _batch.VertexCount, _stats.Triangles + (_batch.IndexCount / 3));
+        _batch.Clear();
     }
 
     private static Matrix4x4 View(Camera camera, Vector3 eye)
@@ -207,7 +247,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _meshes.Dispose();
+        foreach (var batch in _gpuBatches)
+        {
+            batch.Dispose();
+        }
+        _gpuBatches.Clear();
         _lit?.Dispose();
     }
+
+    private readonly record struct DrawEntry(MeshRenderer Renderer, Matrix4x4 World, int DetailLevel);
 }
