@@ -117,6 +117,7 @@ public sealed class DesktopWindow : IDisposable
         long frames = 0;
         var exitCode = 0;
         var times = new FrameTimer();
+        times.Begin();
         while (!Rl.WindowShouldClose() && !Application.QuitRequested && !_host.IsShutDown)
         {
             ApplyFrameRate();
@@ -128,7 +129,6 @@ public sealed class DesktopWindow : IDisposable
             _input.Read(_host.Input, letterbox);
 
             var now = clock.Elapsed.TotalSeconds;
-            times.Begin();
             _host.Step(Math.Min(now - last, MaxFrameSeconds));
             times.Mark(FrameStage.Step);
             last = now;

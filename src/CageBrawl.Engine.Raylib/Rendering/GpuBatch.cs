@@ -7,7 +7,8 @@ namespace CageBrawl.Engine.Raylib.Rendering;
 
 /// <summary>
 /// A dynamic GPU mesh that a <see cref="MeshBatch"/> is copied into and drawn from in one call. It is made with
-/// room for the batch and made again, larger, only when a batch outgrows it.
+/// room for the batch and made again, larger, only when a batch outgrows it. Its texture coordinates stay zero
+/// (raylib's default shader reads them; the batches carry no textures).
 /// </summary>
 internal sealed class GpuBatch : IDisposable
 {
@@ -23,7 +24,6 @@ internal sealed class GpuBatch : IDisposable
         }
         Reserve(batch.VertexCount, batch.IndexCount);
         Upload(RlMesh.VboIdIndexVertices, batch.Positions);
-        Upload(RlMesh.VboIdIndexTexCoords, batch.TexCoords);
         Upload(RlMesh.VboIdIndexNormals, batch.Normals);
         Upload(RlMesh.VboIdIndexColors, batch.Colors);
         Upload(RlMesh.VboIdIndexIndices, batch.Indices);

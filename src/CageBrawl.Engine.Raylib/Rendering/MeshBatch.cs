@@ -6,18 +6,20 @@ namespace CageBrawl.Engine.Raylib.Rendering;
 /// <summary>
 /// Many meshes merged into one triangle list in world space, in the order they were added, so the GPU draws them
 /// with one call: positions and normals moved by each mesh's world matrix (normals by its inverse transpose, as the
-/// shader would), vertex colours times the mesh's colour, and the unlit flag in the first texture coordinate.
+/// shader would) and vertex colours times the mesh's colour.
 /// Holds at most <see cref="MaxVertices"/> vertices (16-bit indices); the arrays grow as needed and are reused.
 /// </summary>
 internal sealed class MeshBatch
 {
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private Vector3[] _positions = new Vector3[1024];
-    private Vector3[] _normals = new Vector3[1024];
-    private RlColor[] _colors = new RlColor[1024];
-    private Vector2[] _texCoords = new Vector2[1024];
-    private ushort[] _indices = new ushort[3072];
+    /// <summary>Room for a scene of a few hundred small meshes without growing.</summary>
+    private const int InitialVertices = 32768;
+
+    private Vector3[] _positions = new Vector3[InitialVertices];
+    private Vector3[] _normals = new Vector3[InitialVertices];
+    private RlColor[] _colors = new RlColor[InitialVertices];
+    private ushort[] _indices = new ushort[InitialVertices * 2];
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -26,7 +28,6 @@ internal sealed class MeshBatch
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, VertexCount);
     public ReadOnlySpan<Vector3> Normals => _normals.AsSpan(0, VertexCount);
     public ReadOnlySpan<RlColor> Colors => _colors.AsSpan(0, VertexCount);
-    public ReadOnlySpan<Vector2> TexCoords => _texCoords.AsSpan(0, VertexCount);
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
     public void Clear() => (VertexCount, IndexCount) = (0, 0);
@@ -35,7 +36,7 @@ internal sealed class MeshBatch
     public bool Fits(MeshSource source) => VertexCount + source.Positions.Length <= MaxVertices;
 
     /// <summary>Appends one mesh; the caller checks <see cref="Fits"/> first.</summary>
-    public void Add(MeshSource source, in Matrix4x4 world, RlColor color, bool unlit)
+    public void Add(MeshSource source, in Matrix4x4 world, RlColor color)
     {
         var count = source.Positions.Length;
         if (!Fits(source))
@@ -66,7 +67,6 @@ internal sealed class MeshBatch
         {
             colors.Fill(color);
         }
-        _texCoords.AsSpan(first, count).Fill(new Vector2(unlit ? 1f : 0f, 0f));
 
         var sourceIndices = source.Indices;
         var indices = _indices.AsSpan(IndexCount, sourceIndices.Length);
@@ -90,7 +90,6 @@ internal sealed class MeshBatch
             Array.Resize(ref _positions, size);
             Array.Resize(ref _normals, size);
             Array.Resize(ref _colors, size);
-            Array.Resize(ref _texCoords, size);
         }
         if (indices > _indices.Length)
         {

@@ -20,15 +20,17 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
 
     private readonly MeshSources _meshes = new();
-    private readonly MeshBatch _batch = new();
+    private readonly MeshBatch _litBatch = new();
+    private readonly MeshBatch _unlitBatch = new();
     private readonly List<GpuBatch> _gpuBatches = [];
     private readonly LitShader? _lit;
-    private readonly Material _material;
+    private Material _litMaterial;
+    private readonly Material _unlitMaterial;
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<Light> _lights = [];
-    private float[] _depthKeys = new float[64];
-    private DrawEntry[] _depthOrder = new DrawEntry[64];
+    private float[] _depthKeys = new float[1024];
+    private DrawEntry[] _depthOrder = new DrawEntry[1024];
     private int _gpuBatchesUsed;
     private SceneStats _stats;
     private float _pixelsPerUnitAtOne;
@@ -40,14 +42,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             host.Log.Warning("The lighting shader did not compile; drawing unlit colours.");
         }
-        _material = Rl.LoadMaterialDefault();
-        if (_lit is not null)
-        {
-            _material.Shader = _lit.Shader;
-        }
+        _unlitMaterial = Rl.LoadMaterialDefault();
+        _litMaterial = Rl.LoadMaterialDefault();
     }
-
-    public bool IsLit => _lit is not null;
 
     /// <summary>What the last <see cref="Draw"/> drew.</summary>
     public SceneStats LastStats { get; private set; }
@@ -83,16 +80,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
-        if (_lit is not null)
-        {
-            ApplyLights(eye);
-        }
+        var lit = _lit is not null && ApplyLights(eye);
         // Screen pixels covered by one world unit seen one unit away: sizes on screen pick the level of detail.
         _pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfViewDegrees * MathF.PI / 360f);
         _gpuBatchesUsed = 0;
         _stats = default;
-        DrawSorted(_opaque, eye, frontToBack: true);
-        DrawSorted(_translucent, eye, frontToBack: false);
+        DrawSorted(_opaque, eye, frontToBack: true, lit);
+        DrawSorted(_translucent, eye, frontToBack: false, lit);
 
         LastStats = _stats with { Meshes = _opaque.Count + _translucent.Count };
         Rlgl.EnableBackfaceCulling();
@@ -129,7 +123,8 @@ internal sealed class SceneRenderer : IDisposable
         return main;
     }
 
-    private void ApplyLights(Vector3 eye)
+    /// <summary>Hands the lights to the lit shader; false when its variant for that many lights does not compile.</summary>
+    private bool ApplyLights(Vector3 eye)
     {
         var lit = _lit!;
         lit.BeginLights();
@@ -146,15 +141,22 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var ambient = RenderSettings.AmbientColor;
-        lit.Apply(new Vector3(ambient.R, ambient.G, ambient.B), eye);
+        if (lit.Apply(new Vector3(ambient.R, ambient.G, ambient.B), eye) is not { } shader)
+        {
+            return false;
+        }
+        _litMaterial.Shader = shader;
+        return true;
     }
 
     /// <summary>
     /// Orders meshes by distance from the eye, big ones counted as far: opaque ones front to back so hidden
     /// pixels fail the depth test before shading (large floors last), translucent ones back to front; then
-    /// merges them in that order and draws the merged batches.
+    /// merges them in that order and draws the merged batches. Lit and unlit meshes go to separate batches (the
+    /// unlit ones with raylib's plain shader, far cheaper per pixel); opaque ones draw all lit then all unlit
+    /// (the depth test sorts them out), translucent ones keep their order across the two.
     /// </summary>
-    private void DrawSorted(List<MeshRenderer> renderers, Vector3 eye, bool frontToBack)
+    private void DrawSorted(List<MeshRenderer> renderers, Vector3 eye, bool frontToBack, bool lit)
     {
         var count = renderers.Count;
         if (_depthKeys.Length < count)
@@ -178,7 +180,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         Array.Sort(_depthKeys, _depthOrder, 0, count);
 
-        _batch.Clear();
         for (var i = 0; i < count; i++)
         {
             ref readonly var entry = ref _depthOrder[i];
@@ -187,14 +188,21 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            if (!_batch.Fits(source))
+            var toLit = lit && !entry.Renderer.Unlit;
+            var (batch, other) = toLit ? (_litBatch, _unlitBatch) : (_unlitBatch, _litBatch);
+            if (!frontToBack && !other.IsEmpty)
             {
-                Flush();
+                Flush(other, !toLit);
             }
-            _batch.Add(source, entry.World, MeshSource.ToBytes(entry.Renderer.Color), entry.Renderer.Unlit);
+            if (!batch.Fits(source))
+            {
+                Flush(batch, toLit);
+            }
+            batch.Add(source, entry.World, MeshSource.ToBytes(entry.Renderer.Color));
             _depthOrder[i] = default;
         }
-        Flush();
+        Flush(_litBatch, true);
+        Flush(_unlitBatch, false);
     }
 
     /// <summary>The level of detail for a round shape from its radius on screen (its widest cross-section for a capsule or cylinder).</summary>
@@ -208,9 +216,10 @@ internal sealed class SceneRenderer : IDisposable
         return ShapeDetail.LevelFor(radius * _pixelsPerUnitAtOne / MathF.Max(distance, 0.001f));
     }
 
-    private void Flush()
+    /// <summary>Draws a batch with its own GPU buffer (each draw of a frame has one, so none is rewritten while queued) and empties it.</summary>
+    private void Flush(MeshBatch batch, bool lit)
     {
-        if (_batch.IsEmpty)
+        if (batch.IsEmpty)
         {
             return;
         }
@@ -218,9 +227,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             _gpuBatches.Add(new GpuBatch());
         }
-        _gpuBatches[_gpuBatchesUsed++].Draw(_batch, _material);
-        _stats = new SceneStats(0, _stats.DrawCalls + 1, _stats.Vertices + _batch.VertexCount, _stats.Triangles + (_batch.IndexCount / 3));
-        _batch.Clear();
+        _gpuBatches[_gpuBatchesUsed++].Draw(batch, lit ? _litMaterial : _unlitMaterial);
+        _stats = new SceneStats(0, _stats.DrawCalls + 1, _stats.Vertices + batch.VertexCount, _stats.Triangles + (batch.IndexCount / 3));
+        batch.Clear();
     }
 
     private static Matrix4x4 View(Camera camera, Vector3 eye)
