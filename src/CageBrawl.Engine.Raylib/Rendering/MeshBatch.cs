@@ -6,7 +6,8 @@ namespace CageBrawl.Engine.Raylib.Rendering;
 /// <summary>
 /// Many meshes merged into one triangle list in world space, in the order they were added, so the GPU draws them
 /// with one call: positions and normals moved by each mesh's world matrix (normals by its inverse transpose, as the
-/// shader would) and vertex colours times the mesh's colour.
+/// shader would) and vertex colours times the mesh's colour; a mirroring matrix has its triangles' corners swapped
+/// so they stay wound outwards.
 /// Holds at most <see cref="MaxVertices"/> vertices (16-bit indices); the arrays grow as needed and are reused.
 /// </summary>
 internal sealed class MeshBatch
@@ -70,9 +71,13 @@ internal sealed class MeshBatch
 
         var sourceIndices = source.Indices;
         var indices = _indices.AsSpan(IndexCount, sourceIndices.Length);
-        for (var i = 0; i < sourceIndices.Length; i++)
+        // A mirroring matrix turns the faces inside out: swapping two corners of each triangle keeps them outward.
+        var (second, third) = world.GetDeterminant() < 0 ? (2, 1) : (1, 2);
+        for (var i = 0; i + 2 < sourceIndices.Length; i += 3)
         {
             indices[i] = (ushort)(sourceIndices[i] + first);
+            indices[i + 1] = (ushort)(sourceIndices[i + second] + first);
+            indices[i + 2] = (ushort)(sourceIndices[i + third] + first);
         }
         VertexCount += count;
         IndexCount += sourceIndices.Length;

@@ -20,14 +20,14 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
 
     private readonly MeshSources _meshes = new();
-    private readonly MeshBatch _litBatch = new();
-    private readonly MeshBatch _unlitBatch = new();
+    private readonly MeshBatch[] _batches = [new(), new(), new()];
     private readonly List<GpuBatch> _gpuBatches = [];
     private readonly LitShader? _lit;
+    private readonly Shader? _unlitShader;
     private Material _litMaterial;
     private readonly Material _unlitMaterial;
-    private readonly List<MeshRenderer> _opaque = [];
-    private readonly List<MeshRenderer> _translucent = [];
+    private readonly List<MeshRenderer> _opaque = new(1024);
+    private readonly List<MeshRenderer> _translucent = new(256);
     private readonly List<Light> _lights = [];
     private float[] _depthKeys = new float[1024];
     private DrawEntry[] _depthOrder = new DrawEntry[1024];
@@ -43,6 +43,11 @@ internal sealed class SceneRenderer : IDisposable
             host.Log.Warning("The lighting shader did not compile; drawing unlit colours.");
         }
         _unlitMaterial = Rl.LoadMaterialDefault();
+        _unlitShader = UnlitShader.TryLoad();
+        if (_unlitShader is { } unlit)
+        {
+            _unlitMaterial.Shader = unlit;
+        }
         _litMaterial = Rl.LoadMaterialDefault();
     }
 
@@ -153,8 +158,9 @@ internal sealed class SceneRenderer : IDisposable
     /// Orders meshes by distance from the eye, big ones counted as far: opaque ones front to back so hidden
     /// pixels fail the depth test before shading (large floors last), translucent ones back to front; then
     /// merges them in that order and draws the merged batches. Lit and unlit meshes go to separate batches (the
-    /// unlit ones with raylib's plain shader, far cheaper per pixel); opaque ones draw all lit then all unlit
-    /// (the depth test sorts them out), translucent ones keep their order across the two.
+    /// unlit ones with a plain shader, far cheaper per pixel), and opaque closed shapes to one drawn without their
+    /// inner faces; opaque batches draw one after another (the depth test sorts them out), translucent ones keep
+    /// their order across the batches.
     /// </summary>
     private void DrawSorted(List<MeshRenderer> renderers, Vector3 eye, bool frontToBack, bool lit)
     {
@@ -188,21 +194,33 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var toLit = lit && !entry.Renderer.Unlit;
-            var (batch, other) = toLit ? (_litBatch, _unlitBatch) : (_unlitBatch, _litBatch);
-            if (!frontToBack && !other.IsEmpty)
+            var kind = !lit || entry.Renderer.Unlit ? BatchKind.Unlit
+                : frontToBack && MeshSources.IsClosed(entry.Renderer.Mesh) ? BatchKind.LitClosed
+                : BatchKind.LitOpen;
+            if (!frontToBack)
             {
-                Flush(other, !toLit);
+                FlushAllBut(kind);
             }
+            var batch = _batches[(int)kind];
             if (!batch.Fits(source))
             {
-                Flush(batch, toLit);
+                Flush(kind);
             }
             batch.Add(source, entry.World, MeshSource.ToBytes(entry.Renderer.Color));
             _depthOrder[i] = default;
         }
-        Flush(_litBatch, true);
-        Flush(_unlitBatch, false);
+        FlushAllBut(null);
+    }
+
+    private void FlushAllBut(BatchKind? kept)
+    {
+        for (var kind = BatchKind.LitClosed; kind <= BatchKind.Unlit; kind++)
+        {
+            if (kind != kept)
+            {
+                Flush(kind);
+            }
+        }
     }
 
     /// <summary>The level of detail for a round shape from its radius on screen (its widest cross-section for a capsule or cylinder).</summary>
@@ -217,8 +235,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws a batch with its own GPU buffer (each draw of a frame has one, so none is rewritten while queued) and empties it.</summary>
-    private void Flush(MeshBatch batch, bool lit)
+    private void Flush(BatchKind kind)
     {
+        var batch = _batches[(int)kind];
         if (batch.IsEmpty)
         {
             return;
@@ -227,7 +246,20 @@ internal sealed class SceneRenderer : IDisposable
         {
             _gpuBatches.Add(new GpuBatch());
         }
-        _gpuBatches[_gpuBatchesUsed++].Draw(batch, lit ? _litMaterial : _unlitMaterial);
+        var gpu = _gpuBatches[_gpuBatchesUsed++];
+        if (kind == BatchKind.LitClosed)
+        {
+            // The engine's view mirrors X, so outward faces reach the screen clockwise: the GL front faces are the inner ones.
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.EnableBackfaceCulling();
+            gpu.Draw(batch, _litMaterial);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
+        }
+        else
+        {
+            gpu.Draw(batch, kind == BatchKind.Unlit ? _unlitMaterial : _litMaterial);
+        }
         _stats = new SceneStats(0, _stats.DrawCalls + 1, _stats.Vertices + batch.VertexCount, _stats.Triangles + (batch.IndexCount / 3));
         batch.Clear();
     }
@@ -256,12 +288,31 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_unlitShader is { } unlit)
+        {
+            Rl.UnloadShader(unlit);
+        }
         foreach (var batch in _gpuBatches)
         {
             batch.Dispose();
         }
         _gpuBatches.Clear();
         _lit?.Dispose();
+    }
+
+    /// <summary>rlgl's face names for <see cref="Rlgl.SetCullFace"/>.</summary>
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private enum BatchKind
+    {
+        /// <summary>Lit closed shapes (the built-in solids), drawn without the faces turned away from the eye.</summary>
+        LitClosed,
+
+        /// <summary>Lit open meshes (planes, procedural meshes) and all translucent lit ones, both faces drawn.</summary>
+        LitOpen,
+
+        Unlit,
     }
 
     private readonly record struct DrawEntry(MeshRenderer Renderer, Matrix4x4 World, int DetailLevel);

@@ -91,6 +91,8 @@ public static class ShapeGeometry
 
     private sealed class Builder(int segments)
     {
+        private const float PoleRadius = 1e-5f;
+
         private readonly List<Vector3> _positions = [];
         private readonly List<Vector3> _normals = [];
         private readonly List<ushort> _indices = [];
@@ -124,12 +126,21 @@ public static class ShapeGeometry
             var stride = segments + 1;
             for (var i = 0; i + 1 < profile.Count; i++)
             {
+                // At a pole a ring is one point, and half of each quad's triangles would have no area.
+                var lowerIsPole = profile[i].Radius < PoleRadius;
+                var upperIsPole = profile[i + 1].Radius < PoleRadius;
                 for (var j = 0; j < segments; j++)
                 {
                     var a = first + (i * stride) + j;
                     var b = a + stride;
-                    Triangle(a, b, a + 1);
-                    Triangle(b, b + 1, a + 1);
+                    if (!lowerIsPole)
+                    {
+                        Triangle(a, b, a + 1);
+                    }
+                    if (!upperIsPole)
+                    {
+                        Triangle(b, b + 1, a + 1);
+                    }
                 }
             }
         }
