@@ -1,4 +1,5 @@
 using System.Numerics;
+using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib.Ui;
 using CageBrawl.Engine.Rendering;
@@ -31,12 +32,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Light> _lights = [];
     private float[] _depthKeys = new float[1024];
     private DrawEntry[] _depthOrder = new DrawEntry[1024];
+    private readonly DebugLog _log;
+    private bool _reportedTooBig;
     private int _gpuBatchesUsed;
     private SceneStats _stats;
     private float _pixelsPerUnitAtOne;
 
     public SceneRenderer(EngineHost host)
     {
+        _log = host.Log;
         _lit = LitShader.TryLoad();
         if (_lit is null)
         {
@@ -190,7 +194,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             ref readonly var entry = ref _depthOrder[i];
             var source = _meshes.Get(entry.Renderer.Mesh, entry.DetailLevel);
-            if (source is null)
+            if (source is null || !FitsAnyBatch(source, entry.Renderer))
             {
                 continue;
             }
@@ -210,6 +214,24 @@ internal sealed class SceneRenderer : IDisposable
             _depthOrder[i] = default;
         }
         FlushAllBut(null);
+    }
+
+    /// <summary>
+    /// A procedural mesh may list more vertices than 16-bit indices reach (some unused); such a mesh cannot be
+    /// merged and is left out, with one warning.
+    /// </summary>
+    private bool FitsAnyBatch(MeshSource source, MeshRenderer renderer)
+    {
+        if (source.Positions.Length <= MeshBatch.MaxVertices)
+        {
+            return true;
+        }
+        if (!_reportedTooBig)
+        {
+            _reportedTooBig = true;
+            _log.Warning($"Mesh of '{renderer.gameObject.Name}' has {source.Positions.Length} vertices, more than the {MeshBatch.MaxVertices} a mesh can draw; it is left out.");
+        }
+        return false;
     }
 
     private void FlushAllBut(BatchKind? kept)
