@@ -18,7 +18,12 @@ internal sealed class MeshSource
         Colors = colors;
         Version = version;
         Owner = owner;
+        (BoundsCentre, BoundsRadius) = Bounds(positions);
     }
+
+    /// <summary>A sphere around every vertex, in the mesh's own space (the centre of its box, the farthest vertex).</summary>
+    public Vector3 BoundsCentre { get; }
+    public float BoundsRadius { get; }
 
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
@@ -28,6 +33,28 @@ internal sealed class MeshSource
 
     /// <summary>The cache that made it, so a mesh drawn by a second window is not mistaken for its own.</summary>
     public object? Owner { get; }
+
+    private static (Vector3 Centre, float Radius) Bounds(Vector3[] positions)
+    {
+        if (positions.Length == 0)
+        {
+            return (Vector3.Zero, 0);
+        }
+        var min = positions[0];
+        var max = positions[0];
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var centre = (min + max) / 2;
+        var radiusSquared = 0f;
+        foreach (var p in positions)
+        {
+            radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(p, centre));
+        }
+        return (centre, MathF.Sqrt(radiusSquared));
+    }
 
     public static MeshSource From(Geometry geometry) => new(geometry.Positions, geometry.Normals, geometry.Indices, null);
 

@@ -36,6 +36,8 @@ internal sealed class SceneRenderer : IDisposable
     private bool _reportedTooBig;
     private int _gpuBatchesUsed;
     private SceneStats _stats;
+    private int _drawnMeshes;
+    private ViewFrustum _frustum;
     private float _pixelsPerUnitAtOne;
 
     public SceneRenderer(EngineHost host)
@@ -81,11 +83,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Projection(camera, width / (float)Math.Max(1, height)));
+        var projection = Projection(camera, width / (float)Math.Max(1, height));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         var eye = camera.transform.Position;
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(View(camera, eye)));
+        var view = View(camera, eye);
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        _frustum = ViewFrustum.From(view * projection);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
@@ -94,10 +99,11 @@ internal sealed class SceneRenderer : IDisposable
         _pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfViewDegrees * MathF.PI / 360f);
         _gpuBatchesUsed = 0;
         _stats = default;
+        _drawnMeshes = 0;
         DrawSorted(_opaque, eye, frontToBack: true, lit);
         DrawSorted(_translucent, eye, frontToBack: false, lit);
 
-        LastStats = _stats with { Meshes = _opaque.Count + _translucent.Count };
+        LastStats = _stats with { Meshes = _drawnMeshes };
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), renderHeight);
@@ -159,7 +165,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Orders meshes by distance from the eye, big ones counted as far: opaque ones front to back so hidden
+    /// Leaves out meshes wholly outside the view, then orders the rest by distance from the eye, big ones counted as far: opaque ones front to back so hidden
     /// pixels fail the depth test before shading (large floors last), translucent ones back to front; then
     /// merges them in that order and draws the merged batches. Lit and unlit meshes go to separate batches (the
     /// unlit ones with a plain shader, far cheaper per pixel), and opaque closed shapes to one drawn without their
@@ -174,20 +180,27 @@ internal sealed class SceneRenderer : IDisposable
             _depthKeys = new float[Math.Max(count, _depthKeys.Length * 2)];
             _depthOrder = new DrawEntry[_depthKeys.Length];
         }
+        var kept = 0;
         for (var i = 0; i < count; i++)
         {
             var renderer = renderers[i];
             var world = renderer.transform.WorldMatrix;
-            var centre = world.Translation;
-            var distance = Vector3.Distance(centre, eye);
             var axisX = new Vector3(world.M11, world.M12, world.M13).Length();
             var axisY = new Vector3(world.M21, world.M22, world.M23).Length();
             var axisZ = new Vector3(world.M31, world.M32, world.M33).Length();
             var size = MathF.Max(axisX, MathF.Max(axisY, axisZ));
+            if (_meshes.Get(renderer.Mesh, 0) is not { } shape
+                || !_frustum.MayContain(Vector3.Transform(shape.BoundsCentre, world), shape.BoundsRadius * size))
+            {
+                continue;
+            }
+            var distance = Vector3.Distance(world.Translation, eye);
             var depth = distance + (frontToBack ? size : 0);
-            _depthKeys[i] = frontToBack ? depth : -depth;
-            _depthOrder[i] = new DrawEntry(renderer, world, DetailLevel(renderer.Mesh, axisX, axisY, axisZ, distance));
+            _depthKeys[kept] = frontToBack ? depth : -depth;
+            _depthOrder[kept++] = new DrawEntry(renderer, world, DetailLevel(renderer.Mesh, axisX, axisY, axisZ, distance));
         }
+        count = kept;
+        _drawnMeshes += kept;
         Array.Sort(_depthKeys, _depthOrder, 0, count);
 
         for (var i = 0; i < count; i++)
@@ -294,7 +307,7 @@ internal sealed class SceneRenderer : IDisposable
         return Matrix4x4.CreateLookAt(eye, eye + forward, up) * MirrorX;
     }
 
-    /// <summary>An OpenGL perspective (depth −1..1), in raylib's matrix layout.</summary>
+    /// <summary>An OpenGL perspective (depth −1..1) for row vectors; raylib takes its transpose.</summary>
     private static Matrix4x4 Projection(Camera camera, float aspect)
     {
         var near = MathF.Max(0.001f, camera.Near);
@@ -305,7 +318,7 @@ internal sealed class SceneRenderer : IDisposable
             0, f, 0, 0,
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2 * far * near / (near - far), 0);
-        return Matrix4x4.Transpose(glProjection);
+        return glProjection;
     }
 
     public void Dispose()
