@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using CageBrawl.App.Scenes;
 using CageBrawl.Engine.Hosting;
@@ -31,11 +32,15 @@ public static class WindowFps
         // Warm-up frames (uploads, JIT) run in a first short pass; the measured pass follows in the same window.
         window.Run();
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var measured = window.Run(new WindowOptions { ExitAfterSeconds = seconds });
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        // Processor time of all the process's threads (the software GL driver rasterises on its own threads):
+        // the work a frame costs, which a busy shared machine changes far less than the frames per second.
+        var processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processorBefore).TotalMilliseconds / Math.Max(1, measured.Frames);
 
         Console.WriteLine(FormattableString.Invariant(
-            $"window-fps ({(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame"));
+            $"window-fps ({(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}"));
         return measured.ExitCode;
     }
 }

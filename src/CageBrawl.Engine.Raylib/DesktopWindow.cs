@@ -116,6 +116,8 @@ public sealed class DesktopWindow : IDisposable
         var last = clock.Elapsed.TotalSeconds;
         long frames = 0;
         var exitCode = 0;
+        var times = new FrameTimer();
+        times.Begin();
         while (!Rl.WindowShouldClose() && !Application.QuitRequested && !_host.IsShutDown)
         {
             ApplyFrameRate();
@@ -128,10 +130,11 @@ public sealed class DesktopWindow : IDisposable
 
             var now = clock.Elapsed.TotalSeconds;
             _host.Step(Math.Min(now - last, MaxFrameSeconds));
+            times.Mark(FrameStage.Step);
             last = now;
 
             Rl.BeginDrawing();
-            DrawFrame(letterbox);
+            DrawFrame(letterbox, ref times);
             frames++;
             var finished = (limits.ExitAfterFrames > 0 && frames >= limits.ExitAfterFrames)
                 || (limits.ExitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= limits.ExitAfterSeconds);
@@ -140,23 +143,26 @@ public sealed class DesktopWindow : IDisposable
                 exitCode = 1;
             }
             Rl.EndDrawing();
+            times.Mark(FrameStage.Present);
             if (finished)
             {
                 break;
             }
         }
-        return new WindowRunResult(exitCode, frames, clock.Elapsed.TotalSeconds);
+        return new WindowRunResult(exitCode, frames, clock.Elapsed.TotalSeconds, times.Average(frames, _scene.LastStats));
     }
 
-    private void DrawFrame(Letterbox letterbox)
+    private void DrawFrame(Letterbox letterbox, ref FrameTimer times)
     {
         Rl.ClearBackground(Color.Black);
         var viewport = letterbox.Viewport;
         Rl.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
         Rl.ClearBackground(UiRenderer.ToRaylib(_scene.ClearColor));
         _scene.Draw(_host, letterbox);
+        times.Mark(FrameStage.Scene);
         _ui.Draw(_host, letterbox);
         Rl.EndScissorMode();
+        times.Mark(FrameStage.Ui);
     }
 
     private bool SaveScreenshot(string path)

@@ -23,8 +23,8 @@ public sealed record WindowOptions
     public double ExitAfterSeconds { get; init; }
 }
 
-/// <summary>What a window run did: its exit code, frames drawn and real seconds spent in the loop.</summary>
-public readonly record struct WindowRunResult(int ExitCode, long Frames, double Seconds)
+/// <summary>What a window run did: its exit code, frames drawn, real seconds spent in the loop, and where a frame's time went.</summary>
+public readonly record struct WindowRunResult(int ExitCode, long Frames, double Seconds, FrameTimes Times = default)
 {
     public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib.Ui;
 using CageBrawl.Engine.Rendering;
@@ -11,36 +12,53 @@ namespace CageBrawl.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws every active mesh renderer as seen by the main camera (the active camera of highest depth), lit by the
 /// scene's lights and the ambient colour. The view keeps the engine's handedness: +X of the camera is screen right.
-/// Opaque meshes draw first, then translucent ones.
+/// Opaque meshes draw first, then translucent ones. The meshes of each group are merged on the CPU, in their drawing
+/// order, into one world-space batch drawn with one call (a software GL driver spends far more on each draw call
+/// than on the vertices); round shapes are cut only as finely as their size on screen needs.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
 
-    private readonly MeshCache _meshes = new();
+    private readonly MeshSources _meshes = new();
+    private readonly MeshBatch[] _batches = [new(), new(), new()];
+    private readonly List<GpuBatch> _gpuBatches = [];
     private readonly LitShader? _lit;
-    private readonly Material _material;
-    private readonly List<MeshRenderer> _opaque = [];
-    private readonly List<MeshRenderer> _translucent = [];
+    private readonly Shader? _unlitShader;
+    private Material _litMaterial;
+    private readonly Material _unlitMaterial;
+    private readonly List<MeshRenderer> _opaque = new(1024);
+    private readonly List<MeshRenderer> _translucent = new(256);
     private readonly List<Light> _lights = [];
-    private float[] _depthKeys = new float[64];
-    private MeshRenderer[] _depthOrder = new MeshRenderer[64];
+    private float[] _depthKeys = new float[1024];
+    private DrawEntry[] _depthOrder = new DrawEntry[1024];
+    private readonly DebugLog _log;
+    private bool _reportedTooBig;
+    private int _gpuBatchesUsed;
+    private SceneStats _stats;
+    private int _drawnMeshes;
+    private ViewFrustum _frustum;
+    private float _pixelsPerUnitAtOne;
 
     public SceneRenderer(EngineHost host)
     {
+        _log = host.Log;
         _lit = LitShader.TryLoad();
         if (_lit is null)
         {
             host.Log.Warning("The lighting shader did not compile; drawing unlit colours.");
         }
-        _material = Rl.LoadMaterialDefault();
-        if (_lit is not null)
+        _unlitMaterial = Rl.LoadMaterialDefault();
+        _unlitShader = UnlitShader.TryLoad();
+        if (_unlitShader is { } unlit)
         {
-            _material.Shader = _lit.Shader;
+            _unlitMaterial.Shader = unlit;
         }
+        _litMaterial = Rl.LoadMaterialDefault();
     }
 
-    public bool IsLit => _lit is not null;
+    /// <summary>What the last <see cref="Draw"/> drew.</summary>
+    public SceneStats LastStats { get; private set; }
 
     /// <summary>The clear colour of the main camera, or the default when there is none.</summary>
     public EngineColor ClearColor { get; private set; } = new(0.08f, 0.09f, 0.12f);
@@ -65,23 +83,27 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Projection(camera, width / (float)Math.Max(1, height)));
+        var projection = Projection(camera, width / (float)Math.Max(1, height));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         var eye = camera.transform.Position;
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(View(camera, eye)));
+        var view = View(camera, eye);
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        _frustum = ViewFrustum.From(view * projection);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
-        if (_lit is not null)
-        {
-            ApplyLights(eye);
-        }
-        SortByDepth(_opaque, eye, frontToBack: true);
-        SortByDepth(_translucent, eye, frontToBack: false);
-        DrawAll(_opaque);
-        DrawAll(_translucent);
+        var lit = _lit is not null && ApplyLights(eye);
+        // Screen pixels covered by one world unit seen one unit away: sizes on screen pick the level of detail.
+        _pixelsPerUnitAtOne = height / 2f / MathF.Tan(camera.FieldOfViewDegrees * MathF.PI / 360f);
+        _gpuBatchesUsed = 0;
+        _stats = default;
+        _drawnMeshes = 0;
+        DrawSorted(_opaque, eye, frontToBack: true, lit);
+        DrawSorted(_translucent, eye, frontToBack: false, lit);
 
+        LastStats = _stats with { Meshes = _drawnMeshes };
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), renderHeight);
@@ -116,7 +138,8 @@ internal sealed class SceneRenderer : IDisposable
         return main;
     }
 
-    private void ApplyLights(Vector3 eye)
+    /// <summary>Hands the lights to the lit shader; false when its variant for that many lights does not compile.</summary>
+    private bool ApplyLights(Vector3 eye)
     {
         var lit = _lit!;
         lit.BeginLights();
@@ -133,54 +156,147 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var ambient = RenderSettings.AmbientColor;
-        lit.Apply(new Vector3(ambient.R, ambient.G, ambient.B), eye);
+        if (lit.Apply(new Vector3(ambient.R, ambient.G, ambient.B), eye) is not { } shader)
+        {
+            return false;
+        }
+        _litMaterial.Shader = shader;
+        return true;
     }
 
     /// <summary>
-    /// Orders meshes by distance from the eye, big ones counted as far: opaque ones front to back so hidden
-    /// pixels fail the depth test before shading (large floors last), translucent ones back to front.
+    /// Leaves out meshes wholly outside the view, then orders the rest by distance from the eye, big ones counted as far: opaque ones front to back so hidden
+    /// pixels fail the depth test before shading (large floors last), translucent ones back to front; then
+    /// merges them in that order and draws the merged batches. Lit and unlit meshes go to separate batches (the
+    /// unlit ones with a plain shader, far cheaper per pixel), and opaque closed shapes to one drawn without their
+    /// inner faces; opaque batches draw one after another (the depth test sorts them out), translucent ones keep
+    /// their order across the batches.
     /// </summary>
-    private void SortByDepth(List<MeshRenderer> renderers, Vector3 eye, bool frontToBack)
+    private void DrawSorted(List<MeshRenderer> renderers, Vector3 eye, bool frontToBack, bool lit)
     {
         var count = renderers.Count;
         if (_depthKeys.Length < count)
         {
             _depthKeys = new float[Math.Max(count, _depthKeys.Length * 2)];
-            _depthOrder = new MeshRenderer[_depthKeys.Length];
+            _depthOrder = new DrawEntry[_depthKeys.Length];
         }
+        var kept = 0;
         for (var i = 0; i < count; i++)
-        {
-            var world = renderers[i].transform.WorldMatrix;
-            var centre = world.Translation;
-            var size = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            var depth = Vector3.Distance(centre, eye) + (frontToBack ? size : 0);
-            _depthKeys[i] = frontToBack ? depth : -depth;
-            _depthOrder[i] = renderers[i];
-        }
-        Array.Sort(_depthKeys, _depthOrder, 0, count);
-        for (var i = 0; i < count; i++)
-        {
-            renderers[i] = _depthOrder[i];
-        }
-    }
-
-    private unsafe void DrawAll(List<MeshRenderer> renderers)
-    {
-        for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var gpu = _meshes.Get(renderer.Mesh);
-            if (gpu is null)
+            var world = renderer.transform.WorldMatrix;
+            var axisX = new Vector3(world.M11, world.M12, world.M13).Length();
+            var axisY = new Vector3(world.M21, world.M22, world.M23).Length();
+            var axisZ = new Vector3(world.M31, world.M32, world.M33).Length();
+            var size = MathF.Max(axisX, MathF.Max(axisY, axisZ));
+            if (_meshes.Get(renderer.Mesh, 0) is not { } shape
+                || !_frustum.MayContain(Vector3.Transform(shape.BoundsCentre, world), shape.BoundsRadius * size))
             {
                 continue;
             }
-            var c = renderer.Color;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
-                GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
-            _lit?.SetUnlit(renderer.Unlit);
-            Rl.DrawMesh(gpu.Value, _material, Matrix4x4.Transpose(renderer.transform.WorldMatrix));
+            var distance = Vector3.Distance(world.Translation, eye);
+            var depth = distance + (frontToBack ? size : 0);
+            _depthKeys[kept] = frontToBack ? depth : -depth;
+            _depthOrder[kept++] = new DrawEntry(renderer, world, DetailLevel(renderer.Mesh, axisX, axisY, axisZ, distance));
         }
+        count = kept;
+        _drawnMeshes += kept;
+        Array.Sort(_depthKeys, _depthOrder, 0, count);
+
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var entry = ref _depthOrder[i];
+            var source = _meshes.Get(entry.Renderer.Mesh, entry.DetailLevel);
+            if (source is null || !FitsAnyBatch(source, entry.Renderer))
+            {
+                continue;
+            }
+            var kind = !lit || entry.Renderer.Unlit ? BatchKind.Unlit
+                : frontToBack && MeshSources.IsClosed(entry.Renderer.Mesh) ? BatchKind.LitClosed
+                : BatchKind.LitOpen;
+            if (!frontToBack)
+            {
+                FlushAllBut(kind);
+            }
+            var batch = _batches[(int)kind];
+            if (!batch.Fits(source))
+            {
+                Flush(kind);
+            }
+            batch.Add(source, entry.World, MeshSource.ToBytes(entry.Renderer.Color));
+            _depthOrder[i] = default;
+        }
+        FlushAllBut(null);
+    }
+
+    /// <summary>
+    /// A procedural mesh may list more vertices than 16-bit indices reach (some unused); such a mesh cannot be
+    /// merged and is left out, with one warning.
+    /// </summary>
+    private bool FitsAnyBatch(MeshSource source, MeshRenderer renderer)
+    {
+        if (source.Positions.Length <= MeshBatch.MaxVertices)
+        {
+            return true;
+        }
+        if (!_reportedTooBig)
+        {
+            _reportedTooBig = true;
+            _log.Warning($"Mesh of '{renderer.gameObject.Name}' has {source.Positions.Length} vertices, more than the {MeshBatch.MaxVertices} a mesh can draw; it is left out.");
+        }
+        return false;
+    }
+
+    private void FlushAllBut(BatchKind? kept)
+    {
+        for (var kind = BatchKind.LitClosed; kind <= BatchKind.Unlit; kind++)
+        {
+            if (kind != kept)
+            {
+                Flush(kind);
+            }
+        }
+    }
+
+    /// <summary>The level of detail for a round shape from its radius on screen (its widest cross-section for a capsule or cylinder).</summary>
+    private int DetailLevel(CageBrawl.Engine.Rendering.Mesh mesh, float axisX, float axisY, float axisZ, float distance)
+    {
+        if (!MeshSources.IsRound(mesh))
+        {
+            return 0;
+        }
+        var radius = 0.5f * MathF.Max(axisX, mesh.Shape == MeshShape.Sphere ? MathF.Max(axisY, axisZ) : axisZ);
+        return ShapeDetail.LevelFor(radius * _pixelsPerUnitAtOne / MathF.Max(distance, 0.001f));
+    }
+
+    /// <summary>Draws a batch with its own GPU buffer (each draw of a frame has one, so none is rewritten while queued) and empties it.</summary>
+    private void Flush(BatchKind kind)
+    {
+        var batch = _batches[(int)kind];
+        if (batch.IsEmpty)
+        {
+            return;
+        }
+        if (_gpuBatchesUsed == _gpuBatches.Count)
+        {
+            _gpuBatches.Add(new GpuBatch());
+        }
+        var gpu = _gpuBatches[_gpuBatchesUsed++];
+        if (kind == BatchKind.LitClosed)
+        {
+            // The engine's view mirrors X, so outward faces reach the screen clockwise: the GL front faces are the inner ones.
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.EnableBackfaceCulling();
+            gpu.Draw(batch, _litMaterial);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
+        }
+        else
+        {
+            gpu.Draw(batch, kind == BatchKind.Unlit ? _unlitMaterial : _litMaterial);
+        }
+        _stats = new SceneStats(0, _stats.DrawCalls + 1, _stats.Vertices + batch.VertexCount, _stats.Triangles + (batch.IndexCount / 3));
+        batch.Clear();
     }
 
     private static Matrix4x4 View(Camera camera, Vector3 eye)
@@ -191,7 +307,7 @@ internal sealed class SceneRenderer : IDisposable
         return Matrix4x4.CreateLookAt(eye, eye + forward, up) * MirrorX;
     }
 
-    /// <summary>An OpenGL perspective (depth −1..1), in raylib's matrix layout.</summary>
+    /// <summary>An OpenGL perspective (depth −1..1) for row vectors; raylib takes its transpose.</summary>
     private static Matrix4x4 Projection(Camera camera, float aspect)
     {
         var near = MathF.Max(0.001f, camera.Near);
@@ -202,12 +318,37 @@ internal sealed class SceneRenderer : IDisposable
             0, f, 0, 0,
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2 * far * near / (near - far), 0);
-        return Matrix4x4.Transpose(glProjection);
+        return glProjection;
     }
 
     public void Dispose()
     {
-        _meshes.Dispose();
+        if (_unlitShader is { } unlit)
+        {
+            Rl.UnloadShader(unlit);
+        }
+        foreach (var batch in _gpuBatches)
+        {
+            batch.Dispose();
+        }
+        _gpuBatches.Clear();
         _lit?.Dispose();
     }
+
+    /// <summary>rlgl's face names for <see cref="Rlgl.SetCullFace"/>.</summary>
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private enum BatchKind
+    {
+        /// <summary>Lit closed shapes (the built-in solids), drawn without the faces turned away from the eye.</summary>
+        LitClosed,
+
+        /// <summary>Lit open meshes (planes, procedural meshes) and all translucent lit ones, both faces drawn.</summary>
+        LitOpen,
+
+        Unlit,
+    }
+
+    private readonly record struct DrawEntry(MeshRenderer Renderer, Matrix4x4 World, int DetailLevel);
 }

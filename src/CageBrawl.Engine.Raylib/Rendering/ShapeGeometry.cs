@@ -13,23 +13,21 @@ public sealed record Geometry(Vector3[] Positions, Vector3[] Normals, ushort[] I
 /// </summary>
 public static class ShapeGeometry
 {
-    private const int Segments = 20;
-    private const int SphereRings = 12;
-    private const int CapRings = 6;
+    public static Geometry Build(MeshShape shape) => Build(shape, ShapeDetail.High);
 
-    public static Geometry Build(MeshShape shape) => shape switch
+    public static Geometry Build(MeshShape shape, ShapeDetail detail) => shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Sphere => Sphere(),
-        MeshShape.Capsule => Capsule(),
-        MeshShape.Cylinder => Cylinder(),
+        MeshShape.Sphere => Sphere(detail),
+        MeshShape.Capsule => Capsule(detail),
+        MeshShape.Cylinder => Cylinder(detail),
         MeshShape.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Custom meshes carry their own triangles."),
     };
 
     private static Geometry Box()
     {
-        var builder = new Builder();
+        var builder = new Builder(0);
         builder.Quad(Vector3.UnitX / 2, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
         builder.Quad(-Vector3.UnitX / 2, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
         builder.Quad(Vector3.UnitY / 2, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
@@ -41,56 +39,60 @@ public static class ShapeGeometry
 
     private static Geometry Plane()
     {
-        var builder = new Builder();
+        var builder = new Builder(0);
         builder.Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
         return builder.ToGeometry();
     }
 
-    private static Geometry Sphere()
+    private static Geometry Sphere(ShapeDetail detail)
     {
+        var rings = detail.SphereRings;
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
-        for (var i = 0; i <= SphereRings; i++)
+        for (var i = 0; i <= rings; i++)
         {
-            var angle = MathF.PI * ((float)i / SphereRings - 0.5f);
+            var angle = MathF.PI * ((float)i / rings - 0.5f);
             var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             profile.Add((0.5f * normal.X, 0.5f * normal.Y, normal));
         }
-        var builder = new Builder();
+        var builder = new Builder(detail.Segments);
         builder.Lathe(profile);
         return builder.ToGeometry();
     }
 
-    private static Geometry Capsule()
+    private static Geometry Capsule(ShapeDetail detail)
     {
+        var rings = detail.CapRings;
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
-        for (var i = 0; i <= CapRings; i++)
+        for (var i = 0; i <= rings; i++)
         {
-            var angle = MathF.PI / 2 * ((float)i / CapRings - 1f);
+            var angle = MathF.PI / 2 * ((float)i / rings - 1f);
             var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             profile.Add((0.5f * normal.X, -0.5f + (0.5f * normal.Y), normal));
         }
-        for (var i = 0; i <= CapRings; i++)
+        for (var i = 0; i <= rings; i++)
         {
-            var angle = MathF.PI / 2 * ((float)i / CapRings);
+            var angle = MathF.PI / 2 * ((float)i / rings);
             var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             profile.Add((0.5f * normal.X, 0.5f + (0.5f * normal.Y), normal));
         }
-        var builder = new Builder();
+        var builder = new Builder(detail.Segments);
         builder.Lathe(profile);
         return builder.ToGeometry();
     }
 
-    private static Geometry Cylinder()
+    private static Geometry Cylinder(ShapeDetail detail)
     {
-        var builder = new Builder();
+        var builder = new Builder(detail.Segments);
         builder.Lathe([(0.5f, -0.5f, Vector2.UnitX), (0.5f, 0.5f, Vector2.UnitX)]);
         builder.Disc(0.5f, Vector3.UnitY);
         builder.Disc(-0.5f, -Vector3.UnitY);
         return builder.ToGeometry();
     }
 
-    private sealed class Builder
+    private sealed class Builder(int segments)
     {
+        private const float PoleRadius = 1e-5f;
+
         private readonly List<Vector3> _positions = [];
         private readonly List<Vector3> _normals = [];
         private readonly List<ushort> _indices = [];
@@ -114,22 +116,31 @@ public static class ShapeGeometry
             for (var i = 0; i < profile.Count; i++)
             {
                 var (radius, y, normal) = profile[i];
-                for (var j = 0; j <= Segments; j++)
+                for (var j = 0; j <= segments; j++)
                 {
-                    var theta = 2 * MathF.PI * j / Segments;
+                    var theta = 2 * MathF.PI * j / segments;
                     var (sin, cos) = MathF.SinCos(theta);
                     Add(new Vector3(radius * cos, y, radius * sin), Vector3.Normalize(new Vector3(normal.X * cos, normal.Y, normal.X * sin)));
                 }
             }
-            var stride = Segments + 1;
+            var stride = segments + 1;
             for (var i = 0; i + 1 < profile.Count; i++)
             {
-                for (var j = 0; j < Segments; j++)
+                // At a pole a ring is one point, and half of each quad's triangles would have no area.
+                var lowerIsPole = profile[i].Radius < PoleRadius;
+                var upperIsPole = profile[i + 1].Radius < PoleRadius;
+                for (var j = 0; j < segments; j++)
                 {
                     var a = first + (i * stride) + j;
                     var b = a + stride;
-                    Triangle(a, b, a + 1);
-                    Triangle(b, b + 1, a + 1);
+                    if (!lowerIsPole)
+                    {
+                        Triangle(a, b, a + 1);
+                    }
+                    if (!upperIsPole)
+                    {
+                        Triangle(b, b + 1, a + 1);
+                    }
                 }
             }
         }
@@ -139,12 +150,12 @@ public static class ShapeGeometry
         {
             var centre = _positions.Count;
             Add(new Vector3(0, y, 0), normal);
-            for (var j = 0; j <= Segments; j++)
+            for (var j = 0; j <= segments; j++)
             {
-                var (sin, cos) = MathF.SinCos(2 * MathF.PI * j / Segments);
+                var (sin, cos) = MathF.SinCos(2 * MathF.PI * j / segments);
                 Add(new Vector3(0.5f * cos, y, 0.5f * sin), normal);
             }
-            for (var j = 0; j < Segments; j++)
+            for (var j = 0; j < segments; j++)
             {
                 var rim = centre + 1 + j;
                 if (normal.Y > 0)

@@ -113,9 +113,9 @@ internal sealed class UiRenderer : IDisposable
         {
             layout.Build(_font, spacing, content, text.FontSize, rect.Width);
         }
-        var lines = layout.Lines;
+        var lineCount = layout.LineCount;
         var lineHeight = text.FontSize * LineHeight;
-        var blockHeight = ((lines.Count - 1) * lineHeight) + text.FontSize;
+        var blockHeight = ((lineCount - 1) * lineHeight) + text.FontSize;
         var (column, row) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
         var top = row switch
         {
@@ -128,9 +128,9 @@ internal sealed class UiRenderer : IDisposable
         var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
         var shadowOffset = new Vector2(MathF.Max(1f, text.FontSize / 16f));
         var size = text.FontSize * box.Scale;
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lineCount; i++)
         {
-            var line = lines[i];
+            var line = layout[i];
             var left = column switch
             {
                 0 => rect.X,
