@@ -32,17 +32,18 @@ internal sealed class FrameList(FrameCallback callback)
     {
         if (callback == FrameCallback.Update)
         {
-            RunUpdates(_items, _count);
+            RunAll<UpdateCall>(_items, _count);
         }
         else
         {
-            RunLateUpdates(_items, _count);
+            RunAll<LateUpdateCall>(_items, _count);
         }
     }
 
-    // One loop per callback, with the failure handler outside the loop, keeps the per-component work to the
-    // activity test and the virtual call; after a failure the loop goes on with the next component.
-    private static void RunUpdates(Component[] items, int count)
+    // One loop per callback (the struct type argument makes the JIT build each one with the call inlined),
+    // with the failure handler outside the loop, keeps the per-component work to the activity test and the
+    // virtual call; after a failure the loop goes on with the next component.
+    private static void RunAll<TCall>(Component[] items, int count) where TCall : struct, IFrameCall
     {
         var i = 0;
         while (i < count)
@@ -55,41 +56,37 @@ internal sealed class FrameList(FrameCallback callback)
                     var component = span[i];
                     if (component.IsOn)
                     {
-                        component.Update();
+                        TCall.Call(component);
                     }
                 }
             }
             catch (Exception error)
             {
-                CallbackFailure.Report(error, items[i], nameof(Component.Update));
+                CallbackFailure.Report(error, items[i], TCall.Name);
                 i++;
             }
         }
     }
 
-    private static void RunLateUpdates(Component[] items, int count)
+    private interface IFrameCall
     {
-        var i = 0;
-        while (i < count)
-        {
-            try
-            {
-                var span = new ReadOnlySpan<Component>(items, 0, count);
-                for (; i < span.Length; i++)
-                {
-                    var component = span[i];
-                    if (component.IsOn)
-                    {
-                        component.LateUpdate();
-                    }
-                }
-            }
-            catch (Exception error)
-            {
-                CallbackFailure.Report(error, items[i], nameof(Component.LateUpdate));
-                i++;
-            }
-        }
+        static abstract string Name { get; }
+
+        static abstract void Call(Component component);
+    }
+
+    private struct UpdateCall : IFrameCall
+    {
+        public static string Name => nameof(Component.Update);
+
+        public static void Call(Component component) => component.Update();
+    }
+
+    private struct LateUpdateCall : IFrameCall
+    {
+        public static string Name => nameof(Component.LateUpdate);
+
+        public static void Call(Component component) => component.LateUpdate();
     }
 
     public void Compact()
