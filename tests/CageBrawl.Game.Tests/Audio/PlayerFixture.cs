@@ -3,13 +3,14 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Audio;
+using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Audio;
 
 /// <summary>A headless host whose scene holds a named sound-effect player with a table given by the test.</summary>
 internal sealed class PlayerFixture : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "cagebrawl-player-" + Guid.NewGuid().ToString("N"));
+    private readonly TestHost _test = new("cagebrawl-player");
 
     public PlayerFixture(params AudioItem[] items)
         : this(() => { }, items)
@@ -19,7 +20,6 @@ internal sealed class PlayerFixture : IDisposable
     /// <param name="beforeScene">Runs after the host reset the process state and before the player is created.</param>
     public PlayerFixture(Action beforeScene, params AudioItem[] items)
     {
-        Host = new EngineHost(HostOptions.ForTests(_dataDirectory, Log));
         beforeScene();
         Host.Scenes.Register("Fight", () =>
         {
@@ -33,8 +33,8 @@ internal sealed class PlayerFixture : IDisposable
         Host.Step(0.02);
     }
 
-    public EngineHost Host { get; }
-    public MemoryLogSink Log { get; } = new();
+    public EngineHost Host => _test.Host;
+    public MemoryLogSink Log => _test.Log;
     public AudioPlayer Player => GameObject.FindObjectOfType<AudioPlayer>()!;
     public AudioSource Source => Player.source!;
 
@@ -48,12 +48,5 @@ internal sealed class PlayerFixture : IDisposable
 
     public List<GameObject> Named(string name) => Host.Objects.Where(o => o.Name == name && !o.IsDestroyed).ToList();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (Directory.Exists(_dataDirectory))
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }

@@ -6,6 +6,7 @@ using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
+using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Audio;
 
@@ -15,11 +16,10 @@ namespace CageBrawl.Game.Tests.Audio;
 /// </summary>
 internal sealed class SoundFixture : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "cagebrawl-sound-" + Guid.NewGuid().ToString("N"));
+    private readonly TestHost _test = new("cagebrawl-sound");
 
     public SoundFixture(Action<EngineHost>? beforeFirstScene = null)
     {
-        Host = new EngineHost(HostOptions.ForTests(_dataDirectory, Log));
         AudioSystem.Output = Output;
         Host.Scenes.Register("Menu", BuildMenu);
         Host.Scenes.Register("Game", () => SoundSetup.CreateSoundController());
@@ -27,8 +27,8 @@ internal sealed class SoundFixture : IDisposable
         beforeFirstScene?.Invoke(Host);
     }
 
-    public EngineHost Host { get; }
-    public MemoryLogSink Log { get; } = new();
+    public EngineHost Host => _test.Host;
+    public MemoryLogSink Log => _test.Log;
     public MemoryAudioOutput Output { get; } = new();
     public SoundLibrary Library => SoundLibrary.Shared;
 
@@ -78,12 +78,5 @@ internal sealed class SoundFixture : IDisposable
         return holder.AddComponent<Image>();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (Directory.Exists(_dataDirectory))
-        {
-            Directory.Delete(_dataDirectory, recursive: true);
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }

@@ -4,33 +4,25 @@ using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Combat;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Combat;
 
 /// <summary>A headless host running an empty scene, for the combat-side components on their own.</summary>
 internal sealed class BareHost : IDisposable
 {
-    public const double Frame = 1.0 / 60;
+    public const double Frame = TestHost.FrameSeconds;
 
-    public BareHost()
-    {
-        Host = new EngineHost(HostOptions.ForTests(Path.GetTempPath(), Log) with { PersistPreferences = false });
-        Host.Scenes.Register("Empty", () => { });
-        Host.LoadFirstScene("Empty");
-    }
+    private readonly TestHost _test = new("cagebrawl-combat", persistPreferences: false);
 
-    public MemoryLogSink Log { get; } = new();
-    public EngineHost Host { get; }
+    public BareHost() => _test.Load("Empty", () => { });
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step(Frame);
-        }
-    }
+    public MemoryLogSink Log => _test.Log;
+    public EngineHost Host => _test.Host;
 
-    public void Dispose() => Host.Dispose();
+    public void Step(int frames = 1) => _test.Frames(frames);
+
+    public void Dispose() => _test.Dispose();
 }
 
 /// <summary>A damage receiver that keeps what it was handed.</summary>

@@ -8,6 +8,7 @@ using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.GameFlow;
 
@@ -17,31 +18,26 @@ namespace CageBrawl.Game.Tests.GameFlow;
 /// </summary>
 internal sealed class MenuRun : IDisposable
 {
-    public const double Frame = 1 / 60.0;
+    public const double Frame = TestHost.FrameSeconds;
 
-    private readonly MemoryLogSink _log = new();
+    private readonly TestHost _test;
     private AudioSource? _clickSource;
 
     /// <param name="prefsFile">The text of a preference file, as a person might write it, placed before the host starts.</param>
     public MenuRun(string? prefsFile = null)
     {
-        DataDirectory = Directory.CreateTempSubdirectory("cagebrawl-menu").FullName;
-        if (prefsFile is not null)
-        {
-            File.WriteAllText(Path.Combine(DataDirectory, EngineHost.PreferencesFileName), prefsFile);
-        }
-        Host = new EngineHost(HostOptions.ForTests(DataDirectory, _log));
+        _test = new TestHost("cagebrawl-menu", prefsFile);
         MenuScenes.Register(Host);
         FightScene.Register(Host);
         PluginCalls.Requested += Calls.Add;
         GlobalAudio.Register(Sounds);
     }
 
-    public EngineHost Host { get; }
-    public string DataDirectory { get; }
+    public EngineHost Host => _test.Host;
+    public string DataDirectory => _test.DataDirectory;
     public List<string> Calls { get; } = [];
     public RecordingSoundPlayer Sounds { get; } = new();
-    public IReadOnlyList<string> LogLines => _log.Lines;
+    public IReadOnlyList<string> LogLines => _test.Log.Lines;
 
     public string Scene => Host.Scenes.ActiveSceneName;
     public UIManager Ui => GameObject.FindObjectOfType<UIManager>(includeInactive: true)!;
@@ -67,7 +63,7 @@ internal sealed class MenuRun : IDisposable
 
     public void Run(double seconds) => Host.RunFor(seconds, Frame);
 
-    public void Step() => Host.Step(Frame);
+    public void Step() => _test.Frame();
 
     /// <summary>A persistent sound controller whose click clip lasts long enough that every click stays counted.</summary>
     public void AddSoundController()
@@ -109,8 +105,7 @@ internal sealed class MenuRun : IDisposable
     public void Dispose()
     {
         PluginCalls.Requested -= Calls.Add;
-        Host.Dispose();
-        Directory.Delete(DataDirectory, recursive: true);
+        _test.Dispose();
     }
 }
 

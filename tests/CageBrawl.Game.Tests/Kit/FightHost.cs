@@ -7,20 +7,19 @@ using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Kit;
 
 /// <summary>A headless host running the real "Game" scene, with a screen table and a results controller that record the kit's calls.</summary>
 internal sealed class FightHost : IDisposable
 {
-    public const double Frame = 1.0 / 60;
+    public const double Frame = TestHost.FrameSeconds;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cagebrawl-kit-" + Guid.NewGuid().ToString("N"));
+    private readonly TestHost _test = new("cagebrawl-kit", persistPreferences: false);
 
     public FightHost(int level = 1, bool withScreens = true, bool withResults = true, int crowd = 0)
     {
-        Directory.CreateDirectory(_dir);
-        Host = new EngineHost(HostOptions.ForTests(_dir, Log) with { PersistPreferences = false });
         FightLevel.Requested = level;
         FightLevel.Crowd = crowd;
         if (withScreens)
@@ -43,8 +42,8 @@ internal sealed class FightHost : IDisposable
         Host.LoadFirstScene(FightScene.SceneName);
     }
 
-    public MemoryLogSink Log { get; } = new();
-    public EngineHost Host { get; }
+    public MemoryLogSink Log => _test.Log;
+    public EngineHost Host => _test.Host;
     public ScreenTable? Screens { get; private set; }
     public ResultsRecorder? Results { get; }
 
@@ -122,17 +121,7 @@ internal sealed class FightHost : IDisposable
         Step();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }
 
 /// <summary>A screen table that records the kit's calls, standing in for the menu interface.</summary>

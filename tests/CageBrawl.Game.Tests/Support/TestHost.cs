@@ -6,10 +6,19 @@ namespace CageBrawl.Game.Tests.Support;
 /// <summary>A headless host on a fresh temporary data directory, with its log captured in memory.</summary>
 internal sealed class TestHost : IDisposable
 {
-    public TestHost(string name = "cagebrawl-test")
+    public const double FrameSeconds = 1 / 60.0;
+
+    /// <param name="name">Prefix of the temporary data directory.</param>
+    /// <param name="prefsFile">The text of a preference file, as a person might write it, placed before the host starts.</param>
+    /// <param name="persistPreferences">False keeps the preference store in memory.</param>
+    public TestHost(string name = "cagebrawl-test", string? prefsFile = null, bool persistPreferences = true)
     {
         DataDirectory = Directory.CreateTempSubdirectory(name).FullName;
-        Host = new EngineHost(HostOptions.ForTests(DataDirectory, Log));
+        if (prefsFile is not null)
+        {
+            File.WriteAllText(Path.Combine(DataDirectory, EngineHost.PreferencesFileName), prefsFile);
+        }
+        Host = new EngineHost(HostOptions.ForTests(DataDirectory, Log) with { PersistPreferences = persistPreferences });
     }
 
     public string DataDirectory { get; }
@@ -23,11 +32,26 @@ internal sealed class TestHost : IDisposable
         Host.LoadFirstScene(name);
     }
 
-    public void Frame() => Host.Step(1 / 60.0);
+    public void Frame() => Host.Step(FrameSeconds);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
 
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(DataDirectory, recursive: true);
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file the host's writer still held; the temporary directory is the system's to clean.
+        }
     }
 }
