@@ -23,13 +23,15 @@ public static class PortraitRenderer
         var depth = new float[w * hgt];
         Array.Fill(depth, float.MaxValue);
 
-        var target = fullBody ? new Vector3(0, 0.95f * look.Height, 0) : new Vector3(0, 1.45f * look.Height, 0);
-        var eye = fullBody ? new Vector3(1.1f, 1.35f * look.Height, -4.2f) : new Vector3(0.55f, 1.62f * look.Height, -2.1f);
+        var parts = FighterModel.Parts(look);
+        var top = parts.Max(p => p.Position.Y + (p.Scale.Y / 2));
+        var target = fullBody ? new Vector3(0, 0.51f * top, 0) : new Vector3(0, top - 0.4f, 0);
+        var eye = fullBody ? new Vector3(1.1f, 0.73f * top, -4.2f) : new Vector3(0.55f, top - 0.23f, -2.1f);
         var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
         var focal = (fullBody ? 4.0f : 3.6f) * hgt / 2f;
         var light = Vector3.Normalize(new Vector3(-0.5f, 0.8f, -0.6f));
 
-        foreach (var part in FighterModel.Parts(look))
+        foreach (var part in parts)
         {
             var world = part.Matrix;
             foreach (var (a, b, c) in UnitTriangles(part.Shape))
