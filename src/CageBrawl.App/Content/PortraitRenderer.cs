@@ -23,13 +23,17 @@ public static class PortraitRenderer
         var depth = new float[w * hgt];
         Array.Fill(depth, float.MaxValue);
 
-        var target = fullBody ? new Vector3(0, 0.95f * look.Height, 0) : new Vector3(0, 1.45f * look.Height, 0);
-        var eye = fullBody ? new Vector3(1.1f, 1.35f * look.Height, -4.2f) : new Vector3(0.55f, 1.62f * look.Height, -2.1f);
+        var parts = FighterModel.Parts(look);
+        var top = parts.Max(p => p.Position.Y + (p.Scale.Y / 2));
+        // Framed for a figure 1.85 tall; taller figures are seen from proportionally further away.
+        var reach = top / 1.85f;
+        var target = fullBody ? new Vector3(0, 0.51f * top, 0) : new Vector3(0, top - (0.4f * reach), 0);
+        var eye = target + ((fullBody ? new Vector3(1.1f, 0.4f, -4.2f) : new Vector3(0.55f, 0.17f, -2.1f)) * reach);
         var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
         var focal = (fullBody ? 4.0f : 3.6f) * hgt / 2f;
         var light = Vector3.Normalize(new Vector3(-0.5f, 0.8f, -0.6f));
 
-        foreach (var part in FighterModel.Parts(look))
+        foreach (var part in parts)
         {
             var world = part.Matrix;
             foreach (var (a, b, c) in UnitTriangles(part.Shape))

@@ -102,8 +102,10 @@ public sealed class FighterAnimator : Behaviour, IKitFighterPose
         _ => MathF.Max(0.05f, _fighter?.CurrentAttack?.duration ?? 0.4f),
     };
 
-    private static void Apply(FighterRig rig, in FighterPose p)
+    /// <summary>Turns the rig's joints to <paramref name="p"/> at once (a still figure shows a pose this way too).</summary>
+    public static void Apply(FighterRig rig, in FighterPose p)
     {
+        ArgumentNullException.ThrowIfNull(rig);
         if (rig.Hips is { } hips)
         {
             hips.Transform.LocalPosition = new Vector3(0, rig.hipsHeight - p.HipsDrop, 0);

@@ -10,6 +10,8 @@ namespace CageBrawl.CombatKit.Animation;
 /// <summary>Builds a low-poly fighter figure (torso, head, upper and lower arms and legs) under a root and wires its rig.</summary>
 public static class FighterBody
 {
+    private static readonly Color Eyes = new(0.1f, 0.1f, 0.1f);
+
     public static FighterRig Build(GameObject root, FighterProfile profile)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -28,7 +30,11 @@ public static class FighterBody
         Part("Belt", spine, Mesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.46f, 0.08f, 0.28f), trim);
         var neck = Joint("Neck", spine, new Vector3(0, 0.66f, 0));
         Part("HeadMesh", neck, Mesh.Sphere, new Vector3(0, 0.17f, 0.01f), new Vector3(0.27f, 0.3f, 0.28f), skin);
-        Part("Hair", neck, Mesh.Box, new Vector3(0, 0.3f, -0.02f), new Vector3(0.25f, 0.07f, 0.25f), trim);
+        Part("Hair", neck, Mesh.Box, new Vector3(0, 0.3f, -0.02f), new Vector3(0.25f, 0.07f, 0.25f), profile.hairColor ?? trim);
+        foreach (var sign in new[] { -1, 1 })
+        {
+            Part(sign < 0 ? "EyeL" : "EyeR", neck, Mesh.Box, new Vector3(0.055f * sign, 0.2f, 0.14f), new Vector3(0.045f, 0.03f, 0.02f), Eyes);
+        }
 
         var (shoulderL, elbowL) = Arm("L", spine, -1, skin, trim);
         var (shoulderR, elbowR) = Arm("R", spine, 1, skin, trim);

@@ -15,6 +15,9 @@ public sealed class FighterProfile : Component
     public Color bodyColor = new(0.8f, 0.15f, 0.15f);
     public Color skinColor = new(0.85f, 0.65f, 0.5f);
     public Color trimColor = new(0.1f, 0.1f, 0.12f);
+
+    /// <summary>The hair's colour; the trim's when not set.</summary>
+    public Color? hairColor;
     public List<DamageObject> PunchAttacks = [];
     public List<DamageObject> KickAttacks = [];
     public DamageObject JumpKickAttack = new();

@@ -39,7 +39,7 @@ internal static class FighterRoster
         }
         foreach (var fighter in Roster.Fighters)
         {
-            FighterTemplates.Register(FighterCatalog.CreateTemplate(ProfileOf(fighter.Look, strength: 1f)));
+            FighterTemplates.Register(FighterCatalog.CreateTemplate(FighterProfiles.For(fighter.Look, strength: 1f)));
         }
     }
 
@@ -49,22 +49,10 @@ internal static class FighterRoster
         var index = Math.Clamp(level, 1, Roster.Opponents.Count) - 1;
         if (!OpponentTemplates.TryGetValue(index, out var template))
         {
-            var profile = ProfileOf(Roster.Opponents[index], strength: 0.8f + (0.03f * level));
+            var profile = FighterProfiles.For(Roster.Opponents[index], strength: 0.8f + (0.03f * level));
             OpponentTemplates[index] = template = FighterCatalog.CreateTemplate(profile);
         }
         return template;
-    }
-
-    private static FighterProfile ProfileOf(FighterInfo look, float strength)
-    {
-        var profile = FighterProfile.Standard(look.Name, strength * look.Height);
-        profile.bodyColor = look.Outfit;
-        profile.skinColor = look.Skin;
-        profile.trimColor = look.Gloves;
-        profile.bodyScale = Math.Clamp(look.Bulk, 0.85f, 1.2f);
-        profile.maxHealth = (int)MathF.Round(110 * look.Bulk);
-        profile.walkSpeed = 3.6f / MathF.Sqrt(look.Bulk);
-        return profile;
     }
 
     /// <summary>A thug template of the given kind, made stronger with the level.</summary>

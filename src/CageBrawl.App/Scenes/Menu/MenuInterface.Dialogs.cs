@@ -8,13 +8,13 @@ internal sealed partial class MenuInterface
 {
     private GameObject BuildSettingsPanel()
     {
-        var (root, body) = MenuUi.Modal(_canvas, "Settings Panel", "SETTINGS", "", 560, 360);
+        var (root, body) = MenuUi.Modal(_canvas, "Settings Panel", "SETTINGS", "", 560, 420);
         var icons = SwitchIcons.Create();
         var popup = root.AddComponent(new SettingsPopUp { btnImgList = [.. icons] });
-        var sound = MenuUi.Button(body, "Sound Button", "", popup.SoundBtnClick, MenuUi.Centered(-110, 10, 150, 150), MenuUi.Steel);
+        var sound = MenuUi.Button(body, "Sound Button", "", popup.SoundBtnClick, MenuUi.Centered(-110, -10, 150, 150), MenuUi.Steel);
         popup.soundImg = MenuUi.Picture(sound.transform, icons[0], MenuUi.Centered(0, -12, 96, 96), "Sound Picture");
         MenuUi.Label(sound.transform, "SOUND", 20, MenuUi.At(0.5f, 1, 0, -10, 150, 26));
-        var music = MenuUi.Button(body, "Music Button", "", popup.MusicBtnClick, MenuUi.Centered(110, 10, 150, 150), MenuUi.Steel);
+        var music = MenuUi.Button(body, "Music Button", "", popup.MusicBtnClick, MenuUi.Centered(110, -10, 150, 150), MenuUi.Steel);
         popup.musicImg = MenuUi.Picture(music.transform, icons[2], MenuUi.Centered(0, -12, 96, 96), "Music Picture");
         MenuUi.Label(music.transform, "MUSIC", 20, MenuUi.At(0.5f, 1, 0, -10, 150, 26));
         MenuUi.Button(body, "Close Button", "CLOSE", _menu.SettingPanel_Off, MenuUi.At(0.5f, 1, 0, -30, 220, 60), MenuUi.Steel);

@@ -14,16 +14,16 @@ internal sealed partial class MenuInterface
         MenuUi.Label(panel.transform, "KNOCK-OUT", 56, MenuUi.At(0.5f, 0, 0, 30, 700, 70), MenuUi.Red, name: "Title");
         MenuUi.Label(panel.transform, "Pick your opponent. One round, no mercy.", 22, MenuUi.At(0.5f, 0, 0, 98, 700, 30), MenuUi.Muted, name: "Hint");
 
-        var you = MenuUi.Panel("You Card", panel.transform, MenuUi.At(0.5f, 0.5f, -300, 20, 380, 480), MenuUi.PanelColor, 22);
+        var you = MenuUi.Panel("You Card", panel.transform, MenuUi.At(0.5f, 0.5f, -300, 14, 380, 460), MenuUi.PanelColor, 22);
         MenuUi.Label(you.transform, "YOU", 26, MenuUi.At(0.5f, 0, 0, 14, 340, 34), MenuUi.Gold);
         foreach (var look in FighterLooks)
         {
             _menu.selesctedPlayerForKnkOut.Add(KnockOutCard(you.transform, look, "Knock Out Fighter " + look.Name, ""));
         }
 
-        MenuUi.Label(panel.transform, "VS", 84, MenuUi.Centered(0, 10, 160, 110), MenuUi.Gold, name: "Versus");
+        MenuUi.Label(panel.transform, "VS", 84, MenuUi.Centered(0, 4, 160, 110), MenuUi.Gold, name: "Versus");
 
-        var them = MenuUi.Panel("Opponent Card", panel.transform, MenuUi.At(0.5f, 0.5f, 300, 20, 380, 480), MenuUi.PanelColor, 22);
+        var them = MenuUi.Panel("Opponent Card", panel.transform, MenuUi.At(0.5f, 0.5f, 300, 14, 380, 460), MenuUi.PanelColor, 22);
         MenuUi.Label(them.transform, "OPPONENT", 26, MenuUi.At(0.5f, 0, 0, 14, 340, 34), MenuUi.Red);
         for (var i = 0; i < Roster.Opponents.Count; i++)
         {
@@ -40,7 +40,7 @@ internal sealed partial class MenuInterface
 
     private static GameObject KnockOutCard(Transform card, FighterInfo look, string name, string caption)
     {
-        var holder = MenuUi.Node(name, card, MenuUi.At(0.5f, 0, 0, 50, 340, 420));
+        var holder = MenuUi.Node(name, card, MenuUi.At(0.5f, 0, 0, 50, 340, 400));
         MenuUi.Picture(holder.transform, PortraitCache.Body(look), MenuUi.At(0.5f, 0, 0, 0, 240, 320));
         MenuUi.Label(holder.transform, look.Name.ToUpperInvariant(), 30, MenuUi.At(0.5f, 0, 0, 326, 340, 38), name: "Name");
         MenuUi.Label(holder.transform, "\"" + look.Nickname + "\"" + (caption.Length > 0 ? "   " + caption : ""), 20, MenuUi.At(0.5f, 0, 0, 364, 340, 28), MenuUi.Gold, name: "Nickname");

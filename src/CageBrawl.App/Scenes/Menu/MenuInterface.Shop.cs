@@ -39,8 +39,8 @@ internal sealed partial class MenuInterface
         var border = tile.AddComponent(new Image { CornerRadius = 16 });
         var face = MenuUi.Stretched("Face", tile.transform, 5).AddComponent(new Image { Color = Color.Lerp(MenuUi.Night, fighter.Look.Outfit, 0.35f), CornerRadius = 12 });
         face.RaycastTarget = false;
-        MenuUi.Picture(tile.transform, PortraitCache.Face(fighter.Look), MenuUi.At(0.5f, 0, 0, 10, 160, 192), "Portrait");
-        MenuUi.Label(tile.transform, fighter.Look.Name.ToUpperInvariant(), 22, MenuUi.At(0.5f, 1, 0, -26, TileWidth - 12, 28), name: "Name");
+        MenuUi.Picture(tile.transform, PortraitCache.Face(fighter.Look), MenuUi.At(0.5f, 0, 0, 8, 140, 168), "Portrait");
+        MenuUi.Label(tile.transform, "OWNED", 18, MenuUi.At(0.5f, 1, 0, -20, TileWidth - 24, 40), MenuUi.Muted, name: "Owned");
 
         var portrait = tile.AddComponent(new PlayerPortrait
         {
@@ -58,10 +58,14 @@ internal sealed partial class MenuInterface
         var price = fighter.Price.ToString(CultureInfo.InvariantCulture);
         var buy = MenuUi.Button(tile.transform, "Buy Button", "BUY  " + price, () => _ui.buyPlayerNum(index), MenuUi.At(0.5f, 1, 0, -8, TileWidth - 24, 52), MenuUi.Gold, 24);
         buy.gameObject.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
-        var lockVeil = MenuUi.Node("Locked", buy.transform, MenuUi.At(0.5f, 0, 0, -186, TileWidth - 10, 180));
-        lockVeil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.45f), CornerRadius = 12, RaycastTarget = false });
-        MenuUi.Label(lockVeil.transform, "LOCKED", 30, MenuUi.Full, MenuUi.Muted);
+        // The veil hangs from the buy button, so buying lifts both; it covers the portrait down to the button.
+        var lockVeil = MenuUi.Node("Locked", buy.transform, MenuUi.At(0.5f, 0, 0, -(TileHeight - 60 - 5), TileWidth - 10, TileHeight - 60 - 5));
+        lockVeil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.5f), CornerRadius = 12, RaycastTarget = false });
+        Padlock.Build(lockVeil.transform, MenuUi.At(1, 0, -12, 10, Padlock.Width, Padlock.Height));
         _ui.buyplayerBtns.Add(buy);
+
+        // Last, so the name shows over the veil on locked fighters too.
+        MenuUi.Label(tile.transform, fighter.Look.Name.ToUpperInvariant(), 22, MenuUi.At(0.5f, 1, 0, -62, TileWidth - 12, 28), name: "Name");
         return tile;
     }
 

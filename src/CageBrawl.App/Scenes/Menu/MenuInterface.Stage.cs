@@ -18,8 +18,8 @@ internal sealed partial class MenuInterface
 
         var camera = new GameObject("Stage Camera");
         camera.Transform.SetParent(stage.Transform);
-        camera.Transform.LocalPosition = new Vector3(0, 1.25f, -4.2f);
-        camera.Transform.LookAt(stage.Transform.Position + new Vector3(0, 1.0f, 0));
+        camera.Transform.LocalPosition = new Vector3(0, 1.6f, -4.6f);
+        camera.Transform.LookAt(stage.Transform.Position + new Vector3(0, 1.15f, 0));
         camera.AddComponent(new Camera { Depth = 10, ClearColor = Color.FromHex(0x07080B), FieldOfViewDegrees = 42 });
 
         var spot = new GameObject("Stage Spot");

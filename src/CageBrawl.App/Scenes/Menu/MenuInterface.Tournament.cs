@@ -64,19 +64,11 @@ internal sealed partial class MenuInterface
         var veil = MenuUi.Stretched("Locked", node.transform);
         veil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.55f), CornerRadius = 14, RaycastTarget = false });
         MenuUi.Label(veil.transform, "LOCKED", 22, MenuUi.At(0.5f, 0.5f, 0, 30, LevelWidth, 30), MenuUi.Muted);
-        Padlock(veil.transform);
+        Padlock.Build(veil.transform, MenuUi.Centered(0, -18, Padlock.Width, Padlock.Height));
         node.AddComponent(new LockVeil { Button = button, Veil = veil });
 
         // After the veil, so a locked level still shows whom it is against.
         MenuUi.Label(node.transform, opponent.Name.ToUpperInvariant(), 17, MenuUi.At(0.5f, 0, 0, 142, LevelWidth - 8, 22), MenuUi.TextColor, name: "Opponent Name");
         return button;
-    }
-
-    private static void Padlock(Transform parent)
-    {
-        var shackle = MenuUi.Node("Shackle", parent, MenuUi.At(0.5f, 0.5f, 0, -28, 34, 36));
-        shackle.AddComponent(new Image { Color = MenuUi.Muted, CornerRadius = 16, RaycastTarget = false });
-        MenuUi.Node("Hole", shackle.transform, r => r.Stretch(7)).AddComponent(new Image { Color = Color.FromHex(0x1B1F27), CornerRadius = 10, RaycastTarget = false });
-        MenuUi.Node("Body", parent, MenuUi.At(0.5f, 0.5f, 0, -8, 46, 34)).AddComponent(new Image { Color = MenuUi.Gold.WithAlpha(0.85f), CornerRadius = 6, RaycastTarget = false });
     }
 }

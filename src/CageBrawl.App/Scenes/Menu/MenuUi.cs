@@ -81,14 +81,18 @@ internal static class MenuUi
 
     public static Action<RectTransform> Centered(float x, float y, float width, float height) => At(0.5f, 0.5f, x, y, width, height);
 
-    /// <summary>A modal: a dark veil over the screen with a centred panel holding a title and a message.</summary>
-    public static (GameObject Root, Transform Body) Modal(Transform parent, string name, string title, string message, float width = 620, float height = 340, float y = 0)
+    /// <summary>
+    /// A modal: a dark veil over the screen with a centred panel holding a title and a message. The message
+    /// fills the space between the title and the bottom row of buttons unless <paramref name="messageHeight"/>
+    /// gives it a line of its own.
+    /// </summary>
+    public static (GameObject Root, Transform Body) Modal(Transform parent, string name, string title, string message, float width = 620, float height = 340, float y = 0, float? messageHeight = null)
     {
         var root = Stretched(name, parent);
         root.AddComponent(new Image { Color = Color.Black.WithAlpha(0.6f) });
         var box = Panel("Box", root.Transform, Centered(0, y, width, height), PanelColor, 22);
         Label(box.transform, title, 40, At(0.5f, 0, 0, 28, width - 60, 56), Gold, name: "Title");
-        Label(box.transform, message, 24, At(0.5f, 0, 0, 96, width - 80, height - 200), TextColor, name: "Message");
+        Label(box.transform, message, 24, At(0.5f, 0, 0, 96, width - 80, messageHeight ?? (height - 212)), TextColor, name: "Message");
         return (root, box.transform);
     }
 }

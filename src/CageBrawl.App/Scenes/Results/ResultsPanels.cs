@@ -31,11 +31,11 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
 
     private GameObject BuildPausePanel()
     {
-        var (root, body) = MenuUi.Modal(_canvas, "Pause Panel", "PAUSED", "", 560, 420);
-        MenuUi.Button(body, "Resume Button", "RESUME", pause.Resume, MenuUi.At(0.5f, 1, 0, -170, 300, 60), MenuUi.Green, 28);
-        MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -80, -30, 150, 60), MenuUi.Steel);
-        MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 80, -30, 150, 60), MenuUi.Steel);
-        MenuUi.Label(body, "[ESC] to resume", 18, MenuUi.At(0.5f, 1, 0, -108, 300, 24), MenuUi.Muted, name: "Hint");
+        var (root, body) = MenuUi.Modal(_canvas, "Pause Panel", "PAUSED", Venue, 560, 380, messageHeight: 36);
+        MenuUi.Button(body, "Resume Button", "RESUME", pause.Resume, MenuUi.At(0.5f, 1, 0, -160, 300, 60), MenuUi.Green, 28);
+        MenuUi.Label(body, "[ESC] to resume", 18, MenuUi.At(0.5f, 1, 0, -124, 300, 24), MenuUi.Muted, name: "Hint");
+        MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -115, -30, 210, 60), MenuUi.Steel);
+        MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 115, -30, 210, 60), MenuUi.Steel);
         return Hidden(root);
     }
 
@@ -58,11 +58,11 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
     {
         var root = MenuUi.Stretched("Level Complete Panel", _canvas);
         root.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f) });
-        var box = MenuUi.Panel("Box", root.transform, MenuUi.At(0, 0.5f, 70, 0, 560, 600), MenuUi.PanelColor, 22).transform;
-        MenuUi.Label(box, "LEVEL COMPLETE!", 44, MenuUi.At(0.5f, 0, 0, 24, 520, 56), MenuUi.Gold, name: "Title");
-        MenuUi.Label(box, "Level " + Number(level) + "  ·  " + LevelLayouts.NameOf(level), 24, MenuUi.At(0.5f, 0, 0, 84, 520, 30), MenuUi.TextColor, name: "Venue");
+        var box = MenuUi.Panel("Box", root.transform, MenuUi.At(0, 0.5f, 160, 10, 560, 550), MenuUi.PanelColor, 22).transform;
+        MenuUi.Label(box, "LEVEL COMPLETE!", 44, MenuUi.At(0.5f, 0, 0, 20, 520, 56), MenuUi.Gold, name: "Title");
+        MenuUi.Label(box, Venue, 24, MenuUi.At(0.5f, 0, 0, 86, 520, 30), MenuUi.TextColor, name: "Venue");
 
-        var stars = MenuUi.Node("Stars", box, MenuUi.At(0.5f, 0, 0, 124, 330, 100));
+        var stars = MenuUi.Node("Stars", box, MenuUi.At(0.5f, 0, 0, 128, 330, 100));
         var images = new GameObject[3];
         for (var i = 0; i < images.Length; i++)
         {
@@ -74,17 +74,17 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         }
         (pause.img1, pause.img2, pause.img3) = (images[0], images[1], images[2]);
 
-        var reward = MenuUi.Node("Reward", box, MenuUi.At(0.5f, 0, 0, 244, 300, 64));
+        var reward = MenuUi.Node("Reward", box, MenuUi.At(0.5f, 0, 0, 240, 300, 64));
         reward.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.8f), CornerRadius = 30, RaycastTarget = false });
         var coin = MenuUi.Node("Coin", reward.transform, MenuUi.At(0, 0.5f, 10, 0, 46, 46));
         coin.AddComponent(new Image { Color = MenuUi.Gold, CornerRadius = 23, RaycastTarget = false });
         MenuUi.Label(coin.transform, "C", 28, MenuUi.Full, Color.FromHex(0x7A4E00));
         pause.rewardTxt = MenuUi.Label(reward.transform, "0", 38, MenuUi.At(0, 0.5f, 70, 0, 200, 50), MenuUi.Gold, TextAlignment.Left, "Reward Text");
 
-        MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 336, 400, 66), MenuUi.Green, 30);
-        MenuUi.Button(box, "Retry Button", "RETRY", pause.Retry_OnComplet, MenuUi.At(0.5f, 0, -105, 416, 190, 56), MenuUi.Steel);
-        MenuUi.Button(box, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 0, 105, 416, 190, 56), MenuUi.Steel);
-        MenuUi.Button(box, "Rate Button", "RATE US", pause.GoTorateUS, MenuUi.At(0.5f, 0, 0, 486, 400, 50), MenuUi.Gold.WithAlpha(0.85f), 22)
+        MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 322, 400, 66), MenuUi.Green, 30);
+        MenuUi.Button(box, "Retry Button", "RETRY", pause.Retry_OnComplet, MenuUi.At(0.5f, 0, -105, 400, 190, 56), MenuUi.Steel);
+        MenuUi.Button(box, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 0, 105, 400, 190, 56), MenuUi.Steel);
+        MenuUi.Button(box, "Rate Button", "RATE US", pause.GoTorateUS, MenuUi.At(0.5f, 0, 0, 468, 400, 50), MenuUi.Gold.WithAlpha(0.85f), 22)
             .gameObject.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
 
         var icons = MenuUi.Node("New Games", root.transform, MenuUi.At(1, 1, -60, -30, 320, 52));
@@ -112,6 +112,9 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>The level fought and its venue, as the pause and level-complete panels head it.</summary>
+    private string Venue => "Level " + Number(level) + "  ·  " + LevelLayouts.NameOf(level);
 
     private static string Number(int level) => level.ToString(CultureInfo.InvariantCulture);
 

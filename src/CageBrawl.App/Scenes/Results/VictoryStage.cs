@@ -1,6 +1,7 @@
 using System.Numerics;
 using CageBrawl.App.Content;
 using CageBrawl.App.Scenes.Menu;
+using CageBrawl.CombatKit.Animation;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.Timing;
@@ -9,7 +10,7 @@ using CageBrawl.Engine.UI;
 namespace CageBrawl.App.Scenes.Results;
 
 /// <summary>
-/// One victory scene per fighter index, far from the cage: the fighter on a podium, arms up and hopping,
+/// One victory scene per fighter index, far from the cage: the fighter on a podium, fists pumping and hopping,
 /// under a spotlight, seen by its own camera, which takes over the view while the scene is shown.
 /// </summary>
 internal static class VictoryStage
@@ -34,8 +35,8 @@ internal static class VictoryStage
         root.Transform.Position = Place;
         var camera = new GameObject("Victory Camera");
         camera.Transform.SetParent(root.Transform);
-        camera.Transform.LocalPosition = new Vector3(-1.7f, 1.5f, -5.4f);
-        camera.Transform.LookAt(Place + new Vector3(-1.7f, 1.4f, 0));
+        camera.Transform.LocalPosition = new Vector3(-1.7f, 1.9f, -6.2f);
+        camera.Transform.LookAt(Place + new Vector3(-1.7f, 1.75f, 0));
         camera.AddComponent(new Camera { Depth = 5, ClearColor = Color.FromHex(0x07080B), FieldOfViewDegrees = 40 });
         var spot = new GameObject("Victory Spot");
         spot.Transform.SetParent(root.Transform);
@@ -50,41 +51,20 @@ internal static class VictoryStage
             ArenaBackdrop.Piece(root, "Confetti", Mesh.Box, new Vector3(MathF.Cos(a) * 2.6f, 1.2f + (i % 3 * 0.9f), 1.5f + (MathF.Sin(a) * 0.8f)), new Vector3(0.12f, 0.12f, 0.02f), i % 2 == 0 ? MenuUi.Gold : MenuUi.Red)
                 .AddComponent(new Turntable { SwingDegrees = 80, Speed = 2 + (i * 0.3f) });
         }
-        var model = FighterModel.Build(look, root.Transform, "Winner " + look.Name);
+        var model = FighterModel.Build(look, root.Transform, "Winner " + look.Name, PoseLibrary.Victory);
         model.Transform.LocalPosition = new Vector3(0, 0.42f, 0);
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f);
-        model.AddComponent(new VictoryHop { Height = look.Height });
+        model.AddComponent(new VictoryHop());
         return root;
     }
 }
 
-/// <summary>Raises the fighter's arms over the head and makes the model hop.</summary>
+/// <summary>Makes the cheering fighter hop on the podium.</summary>
 internal sealed class VictoryHop : Behaviour
 {
-    public float Height { get; set; } = 1;
-
     private float _baseY;
 
-    protected override void Start()
-    {
-        _baseY = transform.LocalPosition.Y;
-        foreach (var part in transform.Children)
-        {
-            var side = MathF.Sign(part.LocalPosition.X);
-            var y = part.GameObject.Name switch
-            {
-                "UpperArm" => 1.61f,
-                "Forearm" => 1.93f,
-                "Glove" => 2.14f,
-                _ => 0,
-            };
-            if (y > 0)
-            {
-                part.LocalPosition = new Vector3(side * (0.36f + (y * 0.05f)), y * Height, 0);
-                part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.12f);
-            }
-        }
-    }
+    protected override void Start() => _baseY = transform.LocalPosition.Y;
 
     protected override void Update()
     {

@@ -1,0 +1,105 @@
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.UI;
+using Xunit;
+
+namespace CageBrawl.Game.Tests.GameFlow;
+
+/// <summary>The panels' widgets as laid out on the canvas: each stands clear of its neighbours and inside its box.</summary>
+[Collection("Host")]
+public sealed class PanelLayoutTests
+{
+    /// <summary>Less room than this between two widgets reads as touching on screen.</summary>
+    private const float MinimumGap = 10;
+
+    [Theory]
+    [InlineData("Settings Panel")]
+    [InlineData("Exit Panel")]
+    [InlineData("No Cash Panel")]
+    [InlineData("Purchase Successful Panel")]
+    [InlineData("Ads Not Loaded Panel")]
+    public void Menu_dialogs_keep_their_widgets_apart_and_inside_the_box(string panel)
+    {
+        using var run = new MenuRun().StartMenu();
+        AssertWidgetsApart(run.Object("Fill", under: panel));
+    }
+
+    [Theory]
+    [InlineData("Pause Panel")]
+    [InlineData("Objective Panel")]
+    [InlineData("Game Over Panel")]
+    [InlineData("Rate Us Panel")]
+    [InlineData("Level Complete Panel")]
+    public void Results_panels_keep_their_widgets_apart_and_inside_the_box(string panel)
+    {
+        using var run = new MenuRun().StartFight(3);
+        AssertWidgetsApart(run.Object("Fill", under: panel));
+    }
+
+    [Fact]
+    public void Every_shop_tile_shows_its_fighters_name_clear_of_the_buy_button_and_keeps_the_lock_inside_the_tile()
+    {
+        using var run = new MenuRun().StartMenu();
+        var tiles = run.Ui.totalPlayerToBuy;
+        Assert.NotEmpty(tiles);
+        foreach (var tile in tiles)
+        {
+            var tileRect = RectOf(tile);
+            var name = run.Object("Name", under: tile.Name);
+            var buy = run.Object("Buy Button", under: tile.Name);
+            var veil = run.Object("Locked", under: tile.Name);
+            Assert.False(string.IsNullOrWhiteSpace(name.GetComponent<Text>()!.text));
+            Assert.True(Gap(RectOf(name), RectOf(buy)) >= 0, $"{tile.Name}: the buy button covers the name");
+            Assert.True(Inside(RectOf(veil), tileRect), $"{tile.Name}: the lock veil {RectOf(veil)} leaves the tile {tileRect}");
+            Assert.True(Inside(RectOf(name), tileRect) && Inside(RectOf(buy), tileRect), $"{tile.Name}: name or price outside the tile");
+        }
+    }
+
+    [Fact]
+    public void The_knock_out_fight_button_stands_clear_of_both_fighter_cards()
+    {
+        using var run = new MenuRun().StartMenu();
+        var fight = RectOf(run.Object("Fight Button", under: "Knock Out Panel"));
+        foreach (var card in new[] { "You Card", "Opponent Card" })
+        {
+            var gap = Gap(fight, RectOf(run.Object(card, under: "Knock Out Panel")));
+            Assert.True(gap >= MinimumGap, $"the fight button is {gap} units from the {card}");
+        }
+    }
+
+    /// <summary>The box's own widgets (buttons, texts with something to say, groups): pairwise apart, all inside.</summary>
+    private static void AssertWidgetsApart(GameObject box)
+    {
+        var bounds = RectOf(box);
+        var widgets = box.Transform.Children
+            .Select(c => c.GameObject)
+            .Where(o => o.GetComponent<Text>() is not { } text || text.text.Length > 0)
+            .ToList();
+        Assert.True(widgets.Count >= 2, $"{box.Transform.Parent!.Parent!.GameObject.Name} has {widgets.Count} widgets");
+        foreach (var widget in widgets)
+        {
+            Assert.True(Inside(RectOf(widget), bounds), $"{widget.Name} {RectOf(widget)} leaves the box {bounds}");
+        }
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            for (var k = i + 1; k < widgets.Count; k++)
+            {
+                var gap = Gap(RectOf(widgets[i]), RectOf(widgets[k]));
+                Assert.True(gap >= MinimumGap, $"{widgets[i].Name} and {widgets[k].Name} are {gap} units apart");
+            }
+        }
+    }
+
+    private static UiRect RectOf(GameObject o) => o.GetComponent<RectTransform>()!.WorldRect;
+
+    /// <summary>The distance between two rectangles along the axis that separates them; negative when they overlap.</summary>
+    private static float Gap(UiRect a, UiRect b)
+    {
+        var x = Math.Max(b.X - (a.X + a.Width), a.X - (b.X + b.Width));
+        var y = Math.Max(b.Y - (a.Y + a.Height), a.Y - (b.Y + b.Height));
+        return Math.Max(x, y);
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f
+        && inner.X + inner.Width <= outer.X + outer.Width + 0.01f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.01f;
+}
