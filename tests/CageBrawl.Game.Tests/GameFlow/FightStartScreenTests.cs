@@ -1,5 +1,6 @@
 using CageBrawl.App.Content;
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.UI;
@@ -27,6 +28,19 @@ public sealed class FightStartScreenTests
         Assert.Same(ChosenFace, portrait.Sprite);
         Assert.Equal(Color.White, portrait.Color);
         Assert.False(run.Object("Initials", under: "PortraitFrame").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(99, 0, true)]
+    public void A_fight_entered_directly_fights_with_the_saved_fighter_or_fighter_zero_with_a_warning(int saved, int fought, bool warned)
+    {
+        using var run = new MenuRun($$"""{ "ints": { "LastSelectedPlayer": {{saved}}, "PlayerPurchasedNo_1": 1 } }""");
+        run.Start(FightScene.SceneName);
+        run.Run(0.2);
+
+        Assert.Equal(FighterTemplates.Get(fought)!.Name, FighterRegistry.Player!.Profile!.fighterName);
+        Assert.Equal(warned, run.LogLines.Any(line => line.Contains("fighting with fighter 0", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -121,14 +121,6 @@ public sealed class FighterTests
         Assert.Equal(0.8f, Time.TimeScale);
     }
 
-    [Fact]
-    public void A_missing_fighter_template_falls_back_to_fighter_zero_with_a_warning()
-    {
-        using var fight = new FightHost(level: 1);
-        Assert.Equal(FighterTemplates.Get(0)!.Name, fight.Player.Profile!.fighterName);
-        Assert.True(fight.Log.Contains(LogLevel.Warning, "fighter 0"));
-    }
-
     [Theory]
     [InlineData(0)]
     [InlineData(99)]

@@ -10,8 +10,11 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Rendering;
+using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Combat;
+using CageBrawl.Game.GameFlow;
+using CageBrawl.Game.Platform.Kit;
 
 namespace CageBrawl.App.Scenes.Fight;
 
@@ -56,6 +59,9 @@ public static class FightScene
 
         ArenaBuilder.Build(level);
 
+        // Started straight into the fight (no menu ran to hand the template over): fight with the fighter the
+        // player last chose, whom the HUD and the results pictures show.
+        KitPlayer.FighterTemplate ??= FighterTemplates.Get(Prefs.GetInt(ProgressKeys.LastSelectedPlayer));
         var template = FighterCatalog.PlayerTemplate();
         if (template is null)
         {
