@@ -28,7 +28,7 @@ public static class PortraitRenderer
         // Framed for a figure 1.85 tall; taller figures are seen from proportionally further away.
         var reach = top / 1.85f;
         var target = fullBody ? new Vector3(0, 0.51f * top, 0) : new Vector3(0, top - (0.4f * reach), 0);
-        var eye = target + ((fullBody ? new Vector3(1.1f, 0.4f, -4.2f) : new Vector3(0.55f, 0.17f, -2.1f)) * reach);
+        var eye = target + ((fullBody ? new Vector3(1.1f, 0.4f, -4.2f) : new Vector3(0.6f, 0.19f, -2.35f)) * reach);
         var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
         var focal = (fullBody ? 4.0f : 3.6f) * hgt / 2f;
         var light = Vector3.Normalize(new Vector3(-0.5f, 0.8f, -0.6f));
