@@ -2,12 +2,14 @@ using System.Diagnostics;
 using CageBrawl.App.Scenes;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.UI;
 
 namespace CageBrawl.Bench.Scenes;
 
 /// <summary>
 /// `scene-alloc`: bytes allocated per steady-state headless frame by the app's own scenes, idling: the first
-/// scene (the first-run notice over the arena) and the menu ("CharacterSelection"). Target: 0 for each.
+/// scene (the first-run notice over the arena) and the menu ("CharacterSelection"), the pointer resting at the
+/// screen's centre. Target: 0 for each.
 /// Usage: scene-alloc [frames] [--trace] (default 10000 frames; --trace lists the frames that allocated).
 /// </summary>
 public static class SceneAllocBench
@@ -35,6 +37,8 @@ public static class SceneAllocBench
             using var host = new EngineHost(HostOptions.ForTests(dataDirectory) with { PersistPreferences = false, CallbackFailuresAreFatal = false });
             SceneCatalog.Register(host);
             host.LoadFirstScene(scene);
+            // The pointer rests at the screen's centre, over the notice's panel and the menu's main panel.
+            host.Input.PointerPosition = Canvas.ReferenceSize / 2;
             // Wall-clock warm-up, so that the JIT's tier-up of the frame loop is over before counting.
             var warmUp = Stopwatch.StartNew();
             while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds)
