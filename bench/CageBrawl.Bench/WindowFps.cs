@@ -8,19 +8,32 @@ using CageBrawl.Engine.Timing;
 namespace CageBrawl.Bench;
 
 /// <summary>
-/// Draws the placeholder scene in a 1280×720 window as fast as it can for a few seconds (default 5, or the
-/// first argument; <c>--no-aa</c> turns anti-aliasing off) and reports the frames per second and the managed memory allocated per frame.
+/// Draws one of the app's scenes (the first one, or <c>--scene NAME</c>) in a 1280×720 window as fast as it can
+/// for a few seconds (default 5, or the first argument; <c>--no-aa</c> turns anti-aliasing off) and reports the
+/// frames per second and the managed memory allocated per frame. <c>--screenshot PATH</c> saves the last frame.
 /// </summary>
 public static class WindowFps
 {
+    /// <summary>
+    /// Warm-up in real time besides the first frames: the JIT's tier-up is over by then, and the first scene's
+    /// notice (shown after a second) is up, so the measured frames are the scene's steady state.
+    /// </summary>
+    private const double WarmUpSeconds = 2;
+
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 5.0;
         var antialiasing = !args.Contains("--no-aa");
+        var scene = BenchArgs.Option(args, "--scene") ?? SceneCatalog.FirstScene;
         var dataDirectory = Path.Combine(Path.GetTempPath(), "cagebrawl-bench-" + Environment.ProcessId);
         using var host = new EngineHost(new HostOptions { DataDirectory = dataDirectory, LogToConsole = false, OpenUrlsOnDesktop = false });
         SceneCatalog.Register(host);
-        host.LoadFirstScene(SceneCatalog.FirstScene);
+        if (!host.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", host.Scenes.SceneNames)}.");
+            return 2;
+        }
+        host.LoadFirstScene(scene);
         Time.TargetFrameRate = 0;
 
         using var window = DesktopWindow.Open(host, new WindowOptions { ExitAfterFrames = 60, Antialiasing = antialiasing });
@@ -31,16 +44,19 @@ public static class WindowFps
         }
         // Warm-up frames (uploads, JIT) run in a first short pass; the measured pass follows in the same window.
         window.Run();
+        window.Run(new WindowOptions { ExitAfterSeconds = WarmUpSeconds });
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        var measured = window.Run(new WindowOptions { ExitAfterSeconds = seconds });
+        var measured = window.Run(new WindowOptions { ExitAfterSeconds = seconds, ScreenshotPath = BenchArgs.Option(args, "--screenshot") });
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         // Processor time of all the process's threads (the software GL driver rasterises on its own threads):
         // the work a frame costs, which a busy shared machine changes far less than the frames per second.
         var processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processorBefore).TotalMilliseconds / Math.Max(1, measured.Frames);
 
+        var bytes = measured.Times.BytesPerFrame;
+        var windowThreadBytes = (bytes.Step + bytes.Scene + bytes.Ui + bytes.Present) * measured.Frames;
         Console.WriteLine(FormattableString.Invariant(
-            $"window-fps ({(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}"));
+            $"window-fps ({scene}, {(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}; {windowThreadBytes:F0} bytes in all on the window's thread"));
         return measured.ExitCode;
     }
 }

@@ -18,8 +18,8 @@ public static class FightWindowBench
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 5.0;
-        var shot = Option(args, "--screenshot");
-        var (width, height) = Option(args, "--size") is { } size && size.Split('x') is [var w, var h]
+        var shot = BenchArgs.Option(args, "--screenshot");
+        var (width, height) = BenchArgs.Option(args, "--size") is { } size && size.Split('x') is [var w, var h]
             ? (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture))
             : (1280, 720);
         var dataDirectory = Path.Combine(Path.GetTempPath(), "cagebrawl-bench-" + Environment.ProcessId);
@@ -48,7 +48,4 @@ public static class FightWindowBench
             $"fight-window (level {BenchFight.Level}, {FighterRegistry.All.Count} fighters, {width}x{height}, no anti-aliasing): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps (goal >= 60); {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}"));
         return measured.ExitCode;
     }
-
-    private static string? Option(string[] args, string name) =>
-        Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 }

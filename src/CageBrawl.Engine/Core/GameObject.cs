@@ -74,16 +74,32 @@ public sealed class GameObject
         {
             node.World?.Sequences.StopAllOn(node);
         }
-        foreach (var component in node._components.ToArray())
+        var components = SnapshotPool<Component>.Copy(node._components);
+        try
         {
-            component.RefreshActivity();
-        }
-        foreach (var child in node.Transform.Children.ToArray())
-        {
-            if (child.GameObject._activeSelf)
+            foreach (var component in components)
             {
-                RefreshTree(child.GameObject, deactivated);
+                component.RefreshActivity();
             }
+        }
+        finally
+        {
+            SnapshotPool<Component>.Return(components);
+        }
+        var children = SnapshotPool<Transform>.Copy(node.Transform.ChildList);
+        try
+        {
+            foreach (var child in children)
+            {
+                if (child.GameObject._activeSelf)
+                {
+                    RefreshTree(child.GameObject, deactivated);
+                }
+            }
+        }
+        finally
+        {
+            SnapshotPool<Transform>.Return(children);
         }
     }
 

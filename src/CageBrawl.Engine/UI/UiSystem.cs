@@ -200,8 +200,11 @@ public sealed class UiSystem : IFrameSystem
     {
         for (var node = gameObject.Transform; node is not null; node = node.Parent)
         {
-            foreach (var component in node.GameObject.Components)
+            // Indexed: the read-only view's enumerator would be boxed on every frame's pointer routing.
+            var components = node.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component.IsActiveAndEnabled && (component is Selectable or IPointerClickHandler or IPointerDownHandler or IPointerUpHandler))
                 {
                     return component is Selectable { Interactable: false } ? null : component;

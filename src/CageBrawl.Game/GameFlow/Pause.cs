@@ -45,6 +45,8 @@ public sealed class Pause : Behaviour, IResultsController
     public UIManager? uiManager { get; set; }
     public int starCount { get; set; }
 
+    private Action? _changeNewGameIconsCall;
+
     /// <summary>What turns a package identifier into its store page (a setting).</summary>
     public string storeLinkPrefix { get; set; } = "market://details?id=";
 
@@ -225,7 +227,12 @@ public sealed class Pause : Behaviour, IResultsController
         NewGameButtons.ElementAtOrDefault(NewGameIconIndex)?.SetActive(false);
         NewGameIconIndex = NewGameIconIndex + 1 >= NewGameButtons.Count ? 0 : NewGameIconIndex + 1;
         NewGameButtons[NewGameIconIndex]?.SetActive(true);
-        Invoke(ChangeNewGameIcons, NewGameIconSeconds);
+        // One delegate for every turn of the icons; a copy of this component makes its own, bound to itself.
+        if (_changeNewGameIconsCall?.Target != this)
+        {
+            _changeNewGameIconsCall = ChangeNewGameIcons;
+        }
+        Invoke(_changeNewGameIconsCall, NewGameIconSeconds);
     }
 
     /// <summary>Whether a results panel (game over, level complete, rate-us offer) is up, when pausing makes no sense.</summary>

@@ -41,6 +41,8 @@ public sealed class UIManager : Behaviour, IScreenManager
     public int NewGameIconIndex { get; set; }
     public SoundController? soundController { get; set; }
 
+    private Action? _changeNewGameIconsCall;
+
     protected override void Awake()
     {
         DisableAllScreens();
@@ -164,7 +166,12 @@ public sealed class UIManager : Behaviour, IScreenManager
         NewGameButtons.ElementAtOrDefault(NewGameIconIndex)?.SetActive(false);
         NewGameIconIndex = NewGameIconIndex + 1 >= NewGameButtons.Count ? 0 : NewGameIconIndex + 1;
         NewGameButtons[NewGameIconIndex]?.SetActive(true);
-        Invoke(ChangeNewGameIcons, NewGameIconSeconds);
+        // One delegate for every turn of the icons; a copy of this manager makes its own, bound to itself.
+        if (_changeNewGameIconsCall?.Target != this)
+        {
+            _changeNewGameIconsCall = ChangeNewGameIcons;
+        }
+        Invoke(_changeNewGameIconsCall, NewGameIconSeconds);
     }
 
     // Shop and coins.

@@ -64,6 +64,31 @@ public sealed class LifecycleOrderTests : IDisposable
             parent.SetActive(false);
         }, "| C.Awake C.OnEnable | C.OnDisable"),
 
+        ["an object activated from inside an activation wakes at once, and the outer walk goes on"] = (static (t, log) =>
+        {
+            var other = new GameObject("o");
+            other.SetActive(false);
+            var otherChild = new GameObject("oc");
+            otherChild.Transform.SetParent(other.Transform);
+            otherChild.AddComponent(new Probe(log, "O"));
+            var parent = new GameObject("p");
+            parent.SetActive(false);
+            var a = parent.AddComponent(new Probe(log, "A"));
+            a.OnAwakeHook = self =>
+            {
+                other.SetActive(true);
+                self.gameObject.AddComponent(new Probe(log, "B"));
+            };
+            parent.AddComponent(new Probe(log, "C"));
+            var child = new GameObject("c");
+            child.Transform.SetParent(parent.Transform);
+            child.AddComponent(new Probe(log, "D"));
+            log.Add("|");
+            parent.SetActive(true);
+            log.Add("|");
+            parent.SetActive(false);
+        }, "| A.Awake O.Awake O.OnEnable B.Awake B.OnEnable A.OnEnable C.Awake C.OnEnable D.Awake D.OnEnable | A.OnDisable C.OnDisable B.OnDisable D.OnDisable"),
+
         ["behaviour disabled, then enabled"] = (static (t, log) =>
         {
             var probe = new GameObject("a").AddComponent(new Probe(log, "A"));

@@ -60,7 +60,7 @@ public sealed class MeshBatchTests
     [MemberData(nameof(Transforms))]
     public void Sphere_triangles_keep_facing_outwards_with_normals_along_their_faces(string name, Matrix4x4 world)
     {
-        var sphere = MeshSource.From(ShapeGeometry.Build(MeshShape.Sphere, ShapeDetail.Medium));
+        var sphere = MeshSource.From(ShapeGeometry.Build(MeshShape.Sphere, ShapeDetail.Around(12)));
         var batch = new MeshBatch();
         batch.Add(sphere, world, new RlColor(255, 255, 255, 255));
 

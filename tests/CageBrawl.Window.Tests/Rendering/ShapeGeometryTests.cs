@@ -52,12 +52,18 @@ public sealed class ShapeGeometryTests
 
     public static TheoryData<float, int> Radii => new()
     {
-        // radius on screen in pixels → level (0 finest)
-        { 0.5f, 2 },
-        { 6f, 2 },
-        { 7f, 1 },
-        { 14f, 1 },
-        { 15f, 0 },
+        // radius on screen in pixels → level (0 finest: 20, 16, 12, 10, 8 and 6 segments)
+        { 0.5f, 5 },
+        { 3.7f, 5 },
+        { 3.8f, 4 },
+        { 6.5f, 4 },
+        { 7f, 3 },
+        { 10f, 3 },
+        { 11f, 2 },
+        { 14f, 2 },
+        { 15f, 1 },
+        { 26f, 1 },
+        { 27f, 0 },
         { 400f, 0 },
     };
 
@@ -75,6 +81,39 @@ public sealed class ShapeGeometryTests
         {
             var coarser = ShapeDetail.Levels[level + 1].Segments;
             Assert.True(radiusPixels * (1 - MathF.Cos(MathF.PI / coarser)) > 0.5f);
+        }
+    }
+
+    /// <summary>
+    /// Seen from the side, a lathed shape's outline is its profile: the chords between its rings must miss the
+    /// round outline by no more than a segment's chord does, or the half-pixel choice of level would not hold.
+    /// </summary>
+    [Theory]
+    [InlineData(MeshShape.Sphere)]
+    [InlineData(MeshShape.Capsule)]
+    public void The_profile_is_cut_at_least_as_finely_as_the_circle_around_the_axis(MeshShape shape)
+    {
+        foreach (var detail in ShapeDetail.Levels)
+        {
+            // The vertices at angle zero around the axis (x > 0, z = 0) are the profile, from pole to pole.
+            var profile = ShapeGeometry.Build(shape, detail).Positions
+                .Where(v => MathF.Abs(v.Z) < 1e-6f && v.X >= -1e-6f)
+                .Distinct()
+                .OrderBy(v => v.Y)
+                .ToArray();
+            var segmentMiss = 0.5f * (1 - MathF.Cos(MathF.PI / detail.Segments));
+            for (var i = 0; i + 1 < profile.Length; i++)
+            {
+                var middle = (profile[i] + profile[i + 1]) / 2;
+                // The centre of the round part the chord cuts: the sphere's, or the cap's at either end of a capsule.
+                var centreY = shape == MeshShape.Sphere ? 0 : MathF.Sign(middle.Y) * 0.5f;
+                if (shape == MeshShape.Capsule && MathF.Abs(profile[i].X - profile[i + 1].X) < 1e-6f)
+                {
+                    continue; // the capsule's straight side
+                }
+                var miss = 0.5f - Vector2.Distance(new Vector2(middle.X, middle.Y), new Vector2(0, centreY));
+                Assert.True(miss <= segmentMiss + 1e-5f, $"{shape} at {detail.Segments} segments: ring chord {i} misses by {miss}, a segment by {segmentMiss}");
+            }
         }
     }
 }
