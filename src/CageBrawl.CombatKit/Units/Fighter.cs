@@ -30,6 +30,9 @@ public sealed class Fighter : Behaviour, IDamagable
     /// <summary>Direction the brain wants to move (x right, y into the arena), length up to 1.</summary>
     public Vector2 MoveInput;
 
+    /// <summary>Whether walking keeps the unit's facing (a brain that faces its opponent while it steps sideways or back).</summary>
+    public bool HoldFacing;
+
     /// <summary>Whether the brain holds defence.</summary>
     public bool DefendHeld;
 
@@ -80,6 +83,9 @@ public sealed class Fighter : Behaviour, IDamagable
     public bool IsWindingUp => _attack is not null && !_attackResolved;
 
     public int ComboIndex => _chainIndex;
+
+    /// <summary>Counts the attacks this unit has started, so a watcher can tell one blow from the next.</summary>
+    public int AttacksStarted { get; private set; }
     public DamageObject? CurrentAttack => _attack;
 
     protected override void Awake()
@@ -241,6 +247,7 @@ public sealed class Fighter : Behaviour, IDamagable
         _attack = attack;
         _attackResolved = false;
         _buffered = InputAction.None;
+        AttacksStarted++;
         SetState(state);
     }
 
@@ -347,7 +354,10 @@ public sealed class Fighter : Behaviour, IDamagable
         {
             var step = new Vector3(move.X, 0, move.Y);
             _position += step * ((_profile?.walkSpeed ?? 3.4f) * dt);
-            _facing = Vector3.Normalize(step);
+            if (!HoldFacing)
+            {
+                _facing = Vector3.Normalize(step);
+            }
             SetStateIfChanged(UnitStateKind.Walk);
         }
         else
