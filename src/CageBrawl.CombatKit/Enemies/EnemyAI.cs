@@ -39,6 +39,9 @@ public sealed class EnemyAI : Behaviour
     /// <summary>How far the player must cross to the other side before an enemy changes the side it takes.</summary>
     private const float SideSwitchMargin = 0.5f;
 
+    /// <summary>How long a player who got over a blow is left to act before another run of blows starts.</summary>
+    public const float RecoverySeconds = 0.3f;
+
     /// <summary>How late the next blow of a run may come before the run counts as over.</summary>
     private const double ChainGapSeconds = 0.6;
 
@@ -129,9 +132,10 @@ public sealed class EnemyAI : Behaviour
             // The run of blows was held up (the player went down, or this unit could not reach them): it is over.
             _chainLeft = 0;
         }
-        // Each blow waits for the other attackers' blows, so two enemies take turns instead of
-        // keeping the player stunned between them.
-        if (attacker && inReach && now >= _nextAttack && !player.IsLying && !AnotherEnemyAttacks())
+        // Each blow waits for the other attackers' blows, and a new run of blows waits until the player has
+        // got over the last blow, so enemies take turns instead of keeping the player stunned between them.
+        var mayStrike = _chainLeft > 0 || now - player.LastHitTime >= Fighter.HitStunSeconds + RecoverySeconds;
+        if (attacker && inReach && mayStrike && now >= _nextAttack && !player.IsLying && !AnotherEnemyAttacks())
         {
             me.MoveInput = Vector2.Zero;
             me.FaceTowards(player.transform.Position);

@@ -84,6 +84,9 @@ public sealed class Fighter : Behaviour, IDamagable
 
     public int ComboIndex => _chainIndex;
 
+    /// <summary>The game time this unit last took a blow (blocked blows do not count).</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
+
     /// <summary>Counts the attacks this unit has started, so a watcher can tell one blow from the next.</summary>
     public int AttacksStarted { get; private set; }
     public DamageObject? CurrentAttack => _attack;
@@ -513,6 +516,7 @@ public sealed class Fighter : Behaviour, IDamagable
             _position -= SafeNormal(toAttacker) * 0.08f;
             return;
         }
+        LastHitTime = Time.GameTime;
         _health?.SubtractHealth(damageObject.damage);
         GlobalAudio.PlaySFXAtPosition(damageObject.hitSFX, _position);
         HitSparks.Spawn(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);

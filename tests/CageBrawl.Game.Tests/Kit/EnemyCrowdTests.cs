@@ -93,4 +93,34 @@ public sealed class EnemyCrowdTests
         var blocked = (blows - landed) / (float)blows;
         Assert.InRange(blocked, brain.DefendChance - 0.15f, brain.DefendChance + 0.15f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(12)]
+    public void After_one_enemys_run_of_blows_the_player_gets_time_to_act_before_the_next_enemy_strikes(int level)
+    {
+        using var fight = new FightHost(level);
+        var gaps = new List<double>();
+        Fighter? lastAttacker = null;
+        var lastHit = double.NegativeInfinity;
+        CombatEvents.onUnitHit += (attacker, target) =>
+        {
+            var by = attacker?.GetComponent<Fighter>();
+            if (!target.isPlayer || by is null)
+            {
+                return;
+            }
+            if (lastAttacker is not null && by != lastAttacker)
+            {
+                gaps.Add(CageBrawl.Engine.Timing.Time.GameTime - lastHit);
+            }
+            lastAttacker = by;
+            lastHit = CageBrawl.Engine.Timing.Time.GameTime;
+        };
+        fight.Host.RunUntil(() => fight.Player.IsDead, maxSeconds: 20);
+        Assert.NotEmpty(gaps);
+        Assert.All(gaps, gap => Assert.True(gap >= Fighter.HitStunSeconds + EnemyAI.RecoverySeconds - FightHost.Frame, $"the next enemy struck {gap:F2} s after the last blow"));
+    }
 }
