@@ -27,6 +27,26 @@ public sealed class EnemyAI : Behaviour
     private double _defendUntil;
     private int _chainLeft;
     private float _slotZ;
+    private float _side;
+    private bool _attacker;
+    private bool _closingIn;
+    private int _blowRead;
+
+    /// <summary>A unit this far from its spot walks to it; once closer than <see cref="ArriveDistance"/> it stops.</summary>
+    public const float SetOffDistance = 0.5f;
+    public const float ArriveDistance = 0.2f;
+
+    /// <summary>How far the player must cross to the other side before an enemy changes the side it takes.</summary>
+    private const float SideSwitchMargin = 0.5f;
+
+    /// <summary>How long a player who got over a blow is left to act before another run of blows starts.</summary>
+    public const float RecoverySeconds = 0.3f;
+
+    /// <summary>How late the next blow of a run may come before the run counts as over.</summary>
+    private const double ChainGapSeconds = 0.6;
+
+    /// <summary>How much closer another enemy must be to take an attacker's place.</summary>
+    private const float AttackerKeepMargin = 0.4f;
 
     public float Cooldown => baseCooldown / (1f + (0.12f * (level - 1)));
     public int MaxChain => Math.Min(3, 1 + ((level - 1) / 3));
@@ -62,35 +82,60 @@ public sealed class EnemyAI : Behaviour
         me.DefendHeld = now < _defendUntil;
         if (!me.CanAct)
         {
+            if (me.CurrentAttack is null)
+            {
+                // A blow taken (or a fall) breaks the run of blows this unit had planned.
+                _chainLeft = 0;
+            }
             me.MoveInput = Vector2.Zero;
             return;
         }
-        if (player.IsWindingUp && distance < 1.8f && now >= _defendUntil && _random.NextDouble() < DefendChance * Time.DeltaTime * 20)
+        // One chance to read each of the player's blows, so the defence rate is the same whatever the frame rate
+        // and however long the wind-up.
+        if (player.IsWindingUp && player.AttacksStarted != _blowRead && distance < 1.8f && now >= _defendUntil && ReadsBlow(player))
         {
             _defendUntil = now + 0.5;
             me.MoveInput = Vector2.Zero;
             return;
         }
 
-        var attacker = IsAmongNearest(player, distance);
-        var side = transform.Position.X < player.transform.Position.X ? -1f : 1f;
+        var attacker = _attacker = IsAmongNearest(player, distance, _attacker);
+        var side = SideOf(player);
         var spacing = attacker ? attackRange * 0.85f : waitingDistance;
         var spot = player.transform.Position + new Vector3(side * spacing, 0, attacker ? _slotZ * 0.3f : _slotZ);
         var toSpot = spot - transform.Position;
         toSpot.Y = 0;
 
-        if (toSpot.Length() > 0.25f)
+        // Walk to the spot only once it is clearly away and stop once clearly there, so a unit waiting
+        // beside the player does not step back and forth on every small move; near the player it keeps
+        // facing them while it shuffles.
+        var spotDistance = toSpot.Length();
+        var inReach = distance <= attackRange + 0.3f;
+        _closingIn = spotDistance > (_closingIn ? ArriveDistance : SetOffDistance) || (attacker && !inReach && spotDistance > ArriveDistance);
+        me.HoldFacing = distance < waitingDistance + 1f;
+        if (_closingIn)
         {
-            var step = Vector3.Normalize(toSpot);
+            var step = toSpot / spotDistance;
             me.MoveInput = new Vector2(step.X, step.Z) * (attacker ? 1f : 0.6f);
         }
         else
         {
             me.MoveInput = Vector2.Zero;
+        }
+        if (me.HoldFacing || !_closingIn)
+        {
             me.FaceTowards(player.transform.Position);
         }
 
-        if (attacker && distance <= attackRange + 0.3f && now >= _nextAttack && !player.IsLying)
+        if (_chainLeft > 0 && (player.IsLying || now > _nextAttack + ChainGapSeconds))
+        {
+            // The run of blows was held up (the player went down, or this unit could not reach them): it is over.
+            _chainLeft = 0;
+        }
+        // Each blow waits for the other attackers' blows, and a new run of blows waits until the player has
+        // got over the last blow, so enemies take turns instead of keeping the player stunned between them.
+        var mayStrike = _chainLeft > 0 || now - player.LastHitTime >= Fighter.HitStunSeconds + RecoverySeconds;
+        if (attacker && inReach && mayStrike && now >= _nextAttack && !player.IsLying && !AnotherEnemyAttacks())
         {
             me.MoveInput = Vector2.Zero;
             me.FaceTowards(player.transform.Position);
@@ -111,9 +156,44 @@ public sealed class EnemyAI : Behaviour
         }
     }
 
-    /// <summary>Whether fewer than <see cref="MaxAttackers"/> other living enemies are closer to the player.</summary>
-    private bool IsAmongNearest(Fighter player, float myDistance)
+    private bool AnotherEnemyAttacks()
     {
+        var all = FighterRegistry.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other != _fighter && !other.isPlayer && !other.IsDead && other.CurrentAttack is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool ReadsBlow(Fighter player)
+    {
+        _blowRead = player.AttacksStarted;
+        return _random.NextDouble() < DefendChance;
+    }
+
+    /// <summary>The side of the player (-1 left, 1 right) this unit takes; it changes only once the unit is clearly on the other side.</summary>
+    private float SideOf(Fighter player)
+    {
+        var dx = transform.Position.X - player.transform.Position.X;
+        if (_side == 0 || MathF.Abs(dx) > SideSwitchMargin)
+        {
+            _side = dx < 0 ? -1f : 1f;
+        }
+        return _side;
+    }
+
+    /// <summary>
+    /// Whether fewer than <see cref="MaxAttackers"/> other living enemies are closer to the player; an enemy that
+    /// already attacks keeps its place until another is clearly closer.
+    /// </summary>
+    private bool IsAmongNearest(Fighter player, float myDistance, bool attacking)
+    {
+        var reach = attacking ? MathF.Max(0, myDistance - AttackerKeepMargin) : myDistance;
         var closer = 0;
         var all = FighterRegistry.All;
         for (var i = 0; i < all.Count; i++)
@@ -123,7 +203,7 @@ public sealed class EnemyAI : Behaviour
             {
                 continue;
             }
-            if (Vector3.DistanceSquared(other.transform.Position, player.transform.Position) < myDistance * myDistance)
+            if (Vector3.DistanceSquared(other.transform.Position, player.transform.Position) < reach * reach)
             {
                 closer++;
             }

@@ -30,6 +30,9 @@ public sealed class Fighter : Behaviour, IDamagable
     /// <summary>Direction the brain wants to move (x right, y into the arena), length up to 1.</summary>
     public Vector2 MoveInput;
 
+    /// <summary>Whether walking keeps the unit's facing (a brain that faces its opponent while it steps sideways or back).</summary>
+    public bool HoldFacing;
+
     /// <summary>Whether the brain holds defence.</summary>
     public bool DefendHeld;
 
@@ -80,6 +83,12 @@ public sealed class Fighter : Behaviour, IDamagable
     public bool IsWindingUp => _attack is not null && !_attackResolved;
 
     public int ComboIndex => _chainIndex;
+
+    /// <summary>The game time this unit last took a blow (blocked blows do not count).</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Counts the attacks this unit has started, so a watcher can tell one blow from the next.</summary>
+    public int AttacksStarted { get; private set; }
     public DamageObject? CurrentAttack => _attack;
 
     protected override void Awake()
@@ -241,6 +250,7 @@ public sealed class Fighter : Behaviour, IDamagable
         _attack = attack;
         _attackResolved = false;
         _buffered = InputAction.None;
+        AttacksStarted++;
         SetState(state);
     }
 
@@ -347,7 +357,10 @@ public sealed class Fighter : Behaviour, IDamagable
         {
             var step = new Vector3(move.X, 0, move.Y);
             _position += step * ((_profile?.walkSpeed ?? 3.4f) * dt);
-            _facing = Vector3.Normalize(step);
+            if (!HoldFacing)
+            {
+                _facing = Vector3.Normalize(step);
+            }
             SetStateIfChanged(UnitStateKind.Walk);
         }
         else
@@ -503,6 +516,7 @@ public sealed class Fighter : Behaviour, IDamagable
             _position -= SafeNormal(toAttacker) * 0.08f;
             return;
         }
+        LastHitTime = Time.GameTime;
         _health?.SubtractHealth(damageObject.damage);
         GlobalAudio.PlaySFXAtPosition(damageObject.hitSFX, _position);
         HitSparks.Spawn(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);

@@ -29,7 +29,10 @@ public sealed class FighterProfile : Component
     public float projectileSpeed = 9f;
     public float throwCooldown = 2.5f;
 
-    /// <summary>A balanced set of attacks scaled by <paramref name="strength"/> (1 = normal).</summary>
+    /// <summary>
+    /// A balanced set of attacks scaled by <paramref name="strength"/> (1 = normal). Each hit volume ends about a
+    /// body's half-width past the fist or foot at full stretch, so a blow lands only where it is seen to land.
+    /// </summary>
     public static FighterProfile Standard(string name, float strength = 1f)
     {
         int Dmg(int d) => Math.Max(1, (int)MathF.Round(d * strength));
@@ -38,16 +41,16 @@ public sealed class FighterProfile : Component
             fighterName = name,
             PunchAttacks =
             [
-                Attack("Punch1", Dmg(6), 0.32f, "PunchHit", 0.55f, 0.9f, 1.45f),
-                Attack("Punch2", Dmg(7), 0.34f, "PunchHit", 0.55f, 0.95f, 1.45f),
-                Attack("Punch3", Dmg(10), 0.5f, "HeavyHit", 0.65f, 1.0f, 1.35f, knockDown: true, slowMotion: true),
+                Attack("Punch1", Dmg(6), 0.32f, "PunchHit", 0.4f, 0.7f, 1.45f),
+                Attack("Punch2", Dmg(7), 0.34f, "PunchHit", 0.4f, 0.75f, 1.45f),
+                Attack("Punch3", Dmg(10), 0.5f, "HeavyHit", 0.45f, 0.8f, 1.35f, knockDown: true, slowMotion: true),
             ],
             KickAttacks =
             [
-                Attack("Kick1", Dmg(9), 0.45f, "KickHit", 0.6f, 1.1f, 1.0f),
-                Attack("Kick2", Dmg(12), 0.55f, "HeavyHit", 0.7f, 1.2f, 1.1f, knockDown: true),
+                Attack("Kick1", Dmg(9), 0.45f, "KickHit", 0.45f, 0.85f, 1.0f),
+                Attack("Kick2", Dmg(12), 0.55f, "HeavyHit", 0.45f, 0.9f, 1.1f, knockDown: true),
             ],
-            JumpKickAttack = Attack("JumpKick", Dmg(12), 0.6f, "KickHit", 0.7f, 1.0f, 0.9f, knockDown: true),
+            JumpKickAttack = Attack("JumpKick", Dmg(12), 0.6f, "KickHit", 0.55f, 0.85f, 0.9f, knockDown: true),
             GroundPunchAttack = Attack("GroundPunch", Dmg(5), 0.45f, "PunchHit", 0.7f, 0.8f, 0.2f, ground: true),
             GroundKickAttack = Attack("GroundKick", Dmg(7), 0.55f, "KickHit", 0.7f, 0.9f, 0.2f, ground: true),
             ThrowAttack = Attack("Throw", Dmg(8), 0.5f, "HeavyHit", 0.5f, 0f, 1.3f, knockDown: true),
