@@ -58,6 +58,8 @@ public static class FighterBody
         var shoulder = Joint("Shoulder" + side, spine, new Vector3(0.33f * sign, 0.56f, 0));
         Part("UpperArm" + side, shoulder, Mesh.Capsule, new Vector3(0, -0.15f, 0), new Vector3(0.14f, 0.15f, 0.14f), skin);
         var elbow = Joint("Elbow" + side, shoulder, new Vector3(0, -0.3f, 0));
+        // The limbs' capsules taper to their ends; a ball on each bending joint keeps a bent limb in one piece.
+        Part("ElbowBall" + side, elbow, Mesh.Sphere, Vector3.Zero, new Vector3(0.13f), skin);
         Part("Forearm" + side, elbow, Mesh.Capsule, new Vector3(0, -0.13f, 0), new Vector3(0.12f, 0.13f, 0.12f), skin);
         Part("Glove" + side, elbow, Mesh.Sphere, new Vector3(0, -0.3f, 0), new Vector3(0.17f), glove);
         return (shoulder, elbow);
@@ -68,6 +70,7 @@ public static class FighterBody
         var hip = Joint("Hip" + side, hips, new Vector3(0.12f * sign, -0.06f, 0));
         Part("Thigh" + side, hip, Mesh.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.19f, 0.21f, 0.19f), shorts);
         var knee = Joint("Knee" + side, hip, new Vector3(0, -0.42f, 0));
+        Part("KneeBall" + side, knee, Mesh.Sphere, Vector3.Zero, new Vector3(0.16f), skin);
         Part("Shin" + side, knee, Mesh.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.15f, 0.2f, 0.15f), skin);
         Part("Foot" + side, knee, Mesh.Box, new Vector3(0, -0.42f, 0.06f), new Vector3(0.14f, 0.08f, 0.26f), shoe);
         return (hip, knee);
