@@ -9,6 +9,7 @@ namespace CageBrawl.Engine.Core;
 internal sealed class FrameList(FrameCallback callback)
 {
     private static readonly Dictionary<(Type, string), bool> OverrideCache = [];
+    private readonly string _methodName = callback.ToString();
     private Component[] _items = new Component[64];
     private int _count;
 
@@ -16,7 +17,7 @@ internal sealed class FrameList(FrameCallback callback)
 
     public void AddIfOverrides(Component component)
     {
-        if (!Overrides(component.GetType(), callback.ToString()))
+        if (!Overrides(component.GetType(), _methodName))
         {
             return;
         }
