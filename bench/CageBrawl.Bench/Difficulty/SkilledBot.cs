@@ -86,9 +86,10 @@ internal sealed class SkilledBot(int seed) : IFightBot
             return;
         }
         keys.Move(view.Faces(target) ? default : view.To(target));
-        if (target.State == UnitStateKind.StandUp || (target.IsInvulnerable && !target.IsLying))
+        if (target.State is UnitStateKind.StandUp or UnitStateKind.Defend || (target.IsInvulnerable && !target.IsLying))
         {
-            // Blows do not hurt an enemy getting up, and it strikes as soon as it stands: guard instead.
+            // Blows do not hurt an enemy getting up or guarding, and it strikes back as soon as it can: guard instead.
+            _comboLeft = 0;
             keys.Defend(view.Faces(target));
             return;
         }
@@ -122,14 +123,14 @@ internal sealed class SkilledBot(int seed) : IFightBot
     private bool ShouldRetreat(FightView view)
     {
         var standing = view.Enemies.Where(e => !e.IsLying).Take(2).ToArray();
-        if (_frame < _retreatUntil + RetreatPause || standing.Length < 2 || view.To(standing[1]).Length() > CrowdDistance)
+        if (standing.Length < 2 || view.To(standing[1]).Length() > CrowdDistance)
         {
             return false;
         }
         var a = view.To(standing[0]);
         var b = view.To(standing[1]);
         // Both on one side and lined up: the nearest one blocks the other, so fight on.
-        if (MathF.Sign(a.X) == MathF.Sign(b.X) && MathF.Abs(a.X) < MathF.Abs(b.X) - 0.5f)
+        if (_frame < _retreatUntil + RetreatPause || (MathF.Sign(a.X) == MathF.Sign(b.X) && MathF.Abs(a.X) < MathF.Abs(b.X) - 0.5f))
         {
             return false;
         }
