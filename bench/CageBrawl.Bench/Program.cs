@@ -11,6 +11,7 @@ public static class Program
         ("fight-window", "the same fight in a 1280x720 window, uncapped, no anti-aliasing, ~5 s: frames per second", Fight.FightWindowBench.Run),
         ("dispatch", "engine per-frame dispatch of 10,000 behaviours against a plain loop of virtual calls", Engine.DispatchBench.Run),
         ("alloc", "bytes allocated per steady-state headless frame of the engine's own loop", Engine.AllocBench.Run),
+        ("difficulty", "every level headless with a novice and a skilled bot at the keyboard: wins, health left, fight length, blows taken", Difficulty.DifficultyBench.Run),
         ("scene-alloc", "bytes allocated per steady-state headless frame of the first scene and the idle menu", Scenes.SceneAllocBench.Run),
     ];
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Timing;
@@ -48,9 +49,9 @@ public sealed class EnemyAI : Behaviour
     /// <summary>How much closer another enemy must be to take an attacker's place.</summary>
     private const float AttackerKeepMargin = 0.4f;
 
-    public float Cooldown => baseCooldown / (1f + (0.12f * (level - 1)));
-    public int MaxChain => Math.Min(3, 1 + ((level - 1) / 3));
-    public float DefendChance => Math.Min(0.45f, 0.05f * (level - 1));
+    public float Cooldown => baseCooldown / (1f + (0.08f * LevelCurve.Growth(level)));
+    public int MaxChain => Math.Min(3, 1 + ((level + 2) / 5));
+    public float DefendChance => Math.Min(0.25f, 0.035f * LevelCurve.Growth(level));
 
     protected override void Awake()
     {

@@ -11,6 +11,9 @@ namespace CageBrawl.Game.Tests.Kit;
 [Collection("Host")]
 public sealed class EnemyCrowdTests
 {
+    /// <summary>A first wave of three, whatever the level's own plan brings first (some levels open with a single thug).</summary>
+    private const int CrowdOfThree = 3;
+
     /// <summary>Frames in which a walking or standing enemy turned by more than 60 degrees: a unit stepping back and forth.</summary>
     private static int Twitches(FightHost fight, int frames)
     {
@@ -37,8 +40,8 @@ public sealed class EnemyCrowdTests
 
     [Theory]
     [InlineData(1, 5)]
-    [InlineData(12, 0)]
-    [InlineData(16, 0)]
+    [InlineData(12, CrowdOfThree)]
+    [InlineData(16, CrowdOfThree)]
     public void Enemies_waiting_beside_the_player_hold_their_ground_instead_of_turning_back_and_forth(int level, int crowd)
     {
         using var fight = new FightHost(level, crowd: crowd);
@@ -50,7 +53,7 @@ public sealed class EnemyCrowdTests
     [InlineData(16)]
     public void Two_attackers_take_turns_so_one_blow_is_in_flight_at_a_time(int level)
     {
-        using var fight = new FightHost(level);
+        using var fight = new FightHost(level, crowd: CrowdOfThree);
         var overlapping = 0;
         var attacked = 0;
         for (var frame = 0; frame < 60 * 8 && !fight.Player.IsDead; frame++)
@@ -101,7 +104,7 @@ public sealed class EnemyCrowdTests
     [InlineData(12)]
     public void After_one_enemys_run_of_blows_the_player_gets_time_to_act_before_the_next_enemy_strikes(int level)
     {
-        using var fight = new FightHost(level);
+        using var fight = new FightHost(level, crowd: CrowdOfThree);
         var gaps = new List<double>();
         Fighter? lastAttacker = null;
         var lastHit = double.NegativeInfinity;

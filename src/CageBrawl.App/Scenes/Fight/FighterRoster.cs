@@ -1,4 +1,5 @@
 using CageBrawl.App.Content;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
@@ -49,7 +50,11 @@ internal static class FighterRoster
         var index = Math.Clamp(level, 1, Roster.Opponents.Count) - 1;
         if (!OpponentTemplates.TryGetValue(index, out var template))
         {
-            var profile = FighterProfiles.For(Roster.Opponents[index], strength: 0.8f + (0.03f * level));
+            var look = Roster.Opponents[index];
+            var profile = FighterProfiles.For(look, strength: 0.8f + (0.04f * LevelCurve.Growth(level)));
+            // A bulky opponent looks and hits the part, but its health grows far less than its bulk, so the
+            // heavy ones do not turn their levels into walls.
+            profile.maxHealth = (int)MathF.Round(80 + (30 * look.Bulk));
             OpponentTemplates[index] = template = FighterCatalog.CreateTemplate(profile);
         }
         return template;
@@ -65,11 +70,12 @@ internal static class FighterRoster
             return cached;
         }
         var t = Thugs[kind];
-        var profile = FighterProfile.Standard(t.Name, 0.55f + (0.05f * level));
+        var profile = FighterProfile.Standard(t.Name, 0.6f + (0.05f * LevelCurve.Growth(level)));
         profile.bodyColor = Color.FromHex(t.Body);
         profile.skinColor = Color.FromHex(t.Skin);
         profile.trimColor = Color.FromHex(t.Trim);
-        profile.maxHealth = 35 + (4 * level);
+        // Health grows a little faster over the last levels, where damage and aggression have almost stopped growing.
+        profile.maxHealth = 37 + level + (level * level / 40);
         profile.walkSpeed = 2.8f + (0.05f * level);
         profile.bodyScale = 0.95f + (0.05f * (kind % 3));
         return ThugTemplates[key] = FighterCatalog.CreateTemplate(profile);

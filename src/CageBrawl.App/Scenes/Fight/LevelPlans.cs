@@ -12,7 +12,21 @@ internal static class LevelPlans
 {
     public const int LevelCount = 16;
 
+    /// <summary>From this level on a thug comes in with the opponent in the last wave.</summary>
+    public const int EscortsFromLevel = 10;
+
     public static int WaveCount(int level) => Math.Min(4, 2 + ((level - 1) / 5));
+
+    /// <summary>The street thugs of all the level's waves together: three at level 5, four from level 11.</summary>
+    public static int ThugCount(int level) => 2 + ((level + 1) / 6);
+
+    /// <summary>The thugs of wave <paramref name="wave"/>: the level's thugs shared out, later waves taking the odd ones.</summary>
+    public static int ThugsInWave(int level, int wave)
+    {
+        var thugWaves = WaveCount(level) - 1;
+        var total = ThugCount(level);
+        return (total / thugWaves) + (wave >= thugWaves - (total % thugWaves) ? 1 : 0);
+    }
 
     /// <summary>The waves of <paramref name="level"/>; <paramref name="crowd"/> > 0 makes the first wave that many enemies (load tests).</summary>
     public static List<EnemyWave> Build(int level, int crowd = 0)
@@ -21,7 +35,7 @@ internal static class LevelPlans
         var count = WaveCount(level);
         for (var w = 0; w < count - 1; w++)
         {
-            var thugs = crowd > 0 && w == 0 ? crowd : Math.Min(4, 2 + ((level + w) / 5));
+            var thugs = crowd > 0 && w == 0 ? crowd : ThugsInWave(level, w);
             var wave = new EnemyWave();
             for (var i = 0; i < thugs; i++)
             {
@@ -41,9 +55,9 @@ internal static class LevelPlans
             template = opponent,
             enemyName = Roster.Opponents[Math.Clamp(level, 1, Roster.Opponents.Count) - 1].Name,
             position = EntryPoint(0),
-            healthBonus = 5 * (level - 1),
+            healthBonus = 3 * (level - 1),
         });
-        var escorts = Math.Min(2, (level - 1) / 5);
+        var escorts = level >= EscortsFromLevel ? 1 : 0;
         for (var i = 0; i < escorts; i++)
         {
             last.enemies.Add(new EnemySpawn

@@ -1,0 +1,57 @@
+using System.Globalization;
+using CageBrawl.App.Scenes.Fight;
+
+namespace CageBrawl.Bench.Difficulty;
+
+/// <summary>
+/// Plays every level headless with two bots at the keyboard, a novice (walks in, punches and kicks, never
+/// defends) and a skilled player (combos, blocks, steps back from a crowd, jump kicks and throws), several
+/// runs each with other seeds, and prints per level and bot: win rate, health left on a win, fight length,
+/// blows taken and waves cleared. Usage: difficulty [runs] [--levels A-B] [--bot novice|skilled] [--trace] (default 6 runs, levels 1-16, both
+/// bots; --trace prints the fighters three times a second, to see what a bot does wrong).
+/// </summary>
+public static class DifficultyBench
+{
+    public static int Run(string[] args)
+    {
+        var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 6;
+        var (first, last) = (1, LevelPlans.LevelCount);
+        if (BenchArgs.Option(args, "--levels") is { } range && range.Split('-') is [var a, var b])
+        {
+            (first, last) = (int.Parse(a, CultureInfo.InvariantCulture), int.Parse(b, CultureInfo.InvariantCulture));
+        }
+        var only = BenchArgs.Option(args, "--bot");
+        var trace = args.Contains("--trace");
+        var bots = new (string Name, Func<int, IFightBot> Create)[] { ("novice", s => new NoviceBot(s)), ("skilled", s => new SkilledBot(s)) }
+            .Where(bot => only is null || bot.Name == only).ToArray();
+
+        Console.WriteLine($"difficulty: levels {first}-{last}, {runs} runs per level and bot");
+        Console.WriteLine("level | bot     | wins | health left on a win | seconds (win / loss) | blows taken | waves cleared");
+        Console.WriteLine("------|---------|------|----------------------|----------------------|-------------|--------------");
+        for (var level = first; level <= last; level++)
+        {
+            foreach (var (name, create) in bots)
+            {
+                var results = new List<FightResult>();
+                for (var run = 0; run < runs; run++)
+                {
+                    var seed = (level * 7919) + (run * 104729) + 1;
+                    results.Add(FightRun.Play(level, create(seed), startDelayFrames: run * 7 % 40, trace));
+                }
+                Console.WriteLine(Row(level, name, results));
+            }
+        }
+        return 0;
+    }
+
+    private static string Row(int level, string bot, List<FightResult> results)
+    {
+        var wins = results.Where(r => r.Won).ToList();
+        var losses = results.Where(r => !r.Won).ToList();
+        var health = wins.Count > 0 ? $"{wins.Average(r => r.HealthLeft) * 100,5:F0} %" : "    -";
+        var winTime = wins.Count > 0 ? $"{wins.Average(r => r.Seconds),5:F1}" : "    -";
+        var lossTime = losses.Count > 0 ? $"{losses.Average(r => r.Seconds),5:F1}" : "    -";
+        return FormattableString.Invariant(
+            $"{level,5} | {bot,-7} | {wins.Count,2}/{results.Count,-1} | {health,20} | {winTime,9} / {lossTime,-8} | {results.Average(r => r.BlowsTaken),11:F1} | {results.Average(r => r.WavesCleared),5:F1} of {LevelPlans.WaveCount(level)}");
+    }
+}

@@ -1,0 +1,75 @@
+using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Units;
+using CageBrawl.CombatKit.Waves;
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.Timing;
+
+namespace CageBrawl.Bench.Difficulty;
+
+/// <summary>How one fight went for a bot.</summary>
+internal readonly record struct FightResult(bool Won, float HealthLeft, double Seconds, int BlowsTaken, int WavesCleared);
+
+/// <summary>Plays one level headless in the real "Game" scene with a bot at the keyboard, until the player wins or dies.</summary>
+internal static class FightRun
+{
+    private const double Frame = 1.0 / 60;
+    private const double MaxSeconds = 300;
+
+    /// <summary>Plays <paramref name="level"/>; <paramref name="trace"/> prints where every fighter is and what it does three times a second.</summary>
+    public static FightResult Play(int level, IFightBot bot, int startDelayFrames, bool trace = false)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "cagebrawl-difficulty");
+        Directory.CreateDirectory(dir);
+        using var host = new EngineHost(HostOptions.ForTests(dir) with { PersistPreferences = false, CallbackFailuresAreFatal = false });
+        FightLevel.Requested = level;
+        FightLevel.Crowd = 0;
+        FightScene.Register(host);
+        host.LoadFirstScene(FightScene.SceneName);
+
+        var blows = 0;
+        void CountBlow(GameObject? attacker, Fighter target) => blows += target.isPlayer ? 1 : 0;
+        CombatEvents.onUnitHit += CountBlow;
+        try
+        {
+            var waves = GameObject.FindObjectOfType<EnemyWaveSystem>() ?? throw new InvalidOperationException("The fight has no enemy waves.");
+            var keys = new BotKeys(host.Input);
+            var view = new FightView();
+            // A few idle frames first, so runs of the same level meet the enemies at other moments of their plans.
+            for (var i = 0; i < startDelayFrames; i++)
+            {
+                host.Step(Frame);
+            }
+            var start = Time.GameTime;
+            while (Time.GameTime - start < MaxSeconds)
+            {
+                view.Refresh();
+                var player = view.Player ?? throw new InvalidOperationException("The fight has no player.");
+                if (player.IsDead || waves.AllWavesCleared)
+                {
+                    var health = player.Health is { } h ? h.currentHealth / (float)h.maxHealth : 0;
+                    var cleared = waves.AllWavesCleared ? waves.EnemyWaves.Count : Math.Max(0, waves.currentWave);
+                    return new FightResult(waves.AllWavesCleared && !player.IsDead, health, Time.GameTime - start, blows, cleared);
+                }
+                if (trace && Time.FrameCount % 20 == 0)
+                {
+                    Trace(Time.GameTime - start, view);
+                }
+                keys.NewFrame();
+                bot.Frame(view, keys);
+                host.Step(Frame);
+            }
+            return new FightResult(false, 0, MaxSeconds, blows, Math.Max(0, waves.currentWave));
+        }
+        finally
+        {
+            CombatEvents.onUnitHit -= CountBlow;
+        }
+    }
+
+    private static void Trace(double seconds, FightView view)
+    {
+        static string Show(Fighter f) => FormattableString.Invariant($"{f.transform.Position.X:F1},{f.transform.Position.Z:F1} {f.State} {f.Health?.currentHealth}");
+        Console.WriteLine(FormattableString.Invariant($"{seconds,6:F1} player {Show(view.Player!)} | enemies ") + string.Join("; ", view.Enemies.Select(Show)));
+    }
+}
