@@ -29,7 +29,7 @@ public static class Roster
         new(new("Ivy Lark", "Viper", Color.FromHex(0x43AA8B), Tan, Color.FromHex(0xF94144), Color.FromHex(0x5C3A21), 0.9f,
             Style: new(HairStyle.Bun, TopStyle.Tank, Shorts: Color.FromHex(0x1B4332), Headband: Color.FromHex(0xF94144))), 2200),
         new(new("Drago Hale", "The Champion", Color.FromHex(0xFFD60A), Light, Color.FromHex(0x000000), Color.FromHex(0x6B4423), 1.1f, 1.06f,
-            Style: new(HairStyle.Crop, TopStyle.Vest, Shorts: Color.FromHex(0xFFD60A), Cuffs: Color.FromHex(0xFFD60A), Beard: true)), 3000),
+            Style: new(HairStyle.Crop, TopStyle.Vest, Shorts: Color.FromHex(0x111111), Waistband: Color.FromHex(0xFFD60A), Cuffs: Color.FromHex(0xFFD60A), Beard: true)), 3000),
     ];
 
     /// <summary>Opponent of level n at index n − 1; the knock-out browser offers all of them.</summary>

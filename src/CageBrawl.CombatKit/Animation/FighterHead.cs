@@ -27,7 +27,7 @@ internal static class FighterHead
         }
         if (style.Beard)
         {
-            Part("Beard", neck, Mesh.Box, new Vector3(0, 0.065f, 0.075f), new Vector3(0.2f, 0.075f, 0.13f), colors.Hair);
+            Part("Beard", neck, Mesh.Box, new Vector3(0, 0.068f, 0.112f), new Vector3(0.1f, 0.085f, 0.06f), colors.Hair);
         }
         Hair(neck, style.Hair, colors.Hair);
         if (colors.Headband is { } band)
@@ -47,7 +47,7 @@ internal static class FighterHead
                 Part("Hair", neck, Mesh.Box, new Vector3(0, 0.33f, -0.02f), new Vector3(0.06f, 0.12f, 0.3f), hair, pitch: -8);
                 return;
             case HairStyle.FlatTop:
-                Part("Hair", neck, Mesh.Box, new Vector3(0, 0.3f, -0.01f), new Vector3(0.255f, 0.12f, 0.265f), hair);
+                Part("Hair", neck, Mesh.Box, new Vector3(0, 0.29f, -0.012f), new Vector3(0.235f, 0.1f, 0.25f), hair);
                 return;
             default:
                 break;
@@ -62,9 +62,10 @@ internal static class FighterHead
                 Part("HairBun", neck, Mesh.Sphere, new Vector3(0, 0.34f, -0.1f), new Vector3(0.12f), hair);
                 break;
             case HairStyle.Spikes:
-                Part("HairSpike", neck, Mesh.Box, new Vector3(-0.06f, 0.34f, 0.02f), new Vector3(0.07f, 0.14f, 0.07f), hair, roll: 25, pitch: 20, yaw: 45);
-                Part("HairSpike", neck, Mesh.Box, new Vector3(0.06f, 0.34f, 0.0f), new Vector3(0.07f, 0.14f, 0.07f), hair, roll: -25, pitch: 10, yaw: 45);
-                Part("HairSpike", neck, Mesh.Box, new Vector3(0, 0.35f, -0.08f), new Vector3(0.07f, 0.14f, 0.07f), hair, pitch: -30, yaw: 45);
+                // Swept back from the brow, fanned out to the sides.
+                Part("HairSpike", neck, Mesh.Box, new Vector3(-0.06f, 0.33f, -0.03f), new Vector3(0.07f, 0.15f, 0.07f), hair, roll: 28, pitch: -30, yaw: 45);
+                Part("HairSpike", neck, Mesh.Box, new Vector3(0.06f, 0.33f, -0.03f), new Vector3(0.07f, 0.15f, 0.07f), hair, roll: -28, pitch: -30, yaw: 45);
+                Part("HairSpike", neck, Mesh.Box, new Vector3(0, 0.34f, -0.06f), new Vector3(0.07f, 0.16f, 0.07f), hair, pitch: -45, yaw: 45);
                 break;
             default:
                 break;
