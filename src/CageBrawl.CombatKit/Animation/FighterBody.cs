@@ -47,22 +47,17 @@ public static class FighterBody
         return root.AddComponent(rig);
     }
 
-    /// <summary>A broad chest over a narrow waist, joined by flanks that lean out towards the shoulders.</summary>
+    /// <summary>A broad chest tapering to a narrow waist, with the top's details on its front.</summary>
     private static void Torso(GameObject spine, TopStyle top, FighterPalette colors)
     {
         var cloth = top == TopStyle.Bare ? colors.Skin : colors.Top;
-        Part("Waist", spine, Mesh.Box, new Vector3(0, 0.15f, 0), new Vector3(0.36f, 0.27f, 0.23f), cloth);
-        Part("Chest", spine, Mesh.Box, new Vector3(0, 0.45f, 0.005f), new Vector3(0.52f, 0.28f, 0.28f), cloth);
-        foreach (var sign in new[] { -1, 1 })
-        {
-            Part(sign < 0 ? "FlankL" : "FlankR", spine, Mesh.Box, new Vector3(0.18f * sign, 0.3f, 0), new Vector3(0.12f, 0.3f, 0.24f), cloth, roll: -14 * sign);
-        }
+        Part("Torso", spine, TorsoMesh.Shape, new Vector3(0, 0.31f, 0.005f), new Vector3(0.54f, 0.58f, 0.28f), cloth);
         Part("Traps", spine, Mesh.Box, new Vector3(0, 0.6f, -0.03f), new Vector3(0.32f, 0.08f, 0.2f), top == TopStyle.Tee ? colors.Top : colors.Skin);
         switch (top)
         {
             case TopStyle.Bare:
                 Part("Pecs", spine, Mesh.Box, new Vector3(0, 0.47f, 0.14f), new Vector3(0.42f, 0.13f, 0.04f), colors.SkinShadow);
-                Part("Abs", spine, Mesh.Box, new Vector3(0, 0.19f, 0.11f), new Vector3(0.18f, 0.2f, 0.03f), colors.SkinShadow);
+                Part("Abs", spine, Mesh.Box, new Vector3(0, 0.19f, 0.117f), new Vector3(0.18f, 0.2f, 0.03f), colors.SkinShadow);
                 break;
             case TopStyle.Vest:
                 // An open front: the skin shows in a strip down the chest between the vest's panels.

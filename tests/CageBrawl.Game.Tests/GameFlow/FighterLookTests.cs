@@ -42,9 +42,9 @@ public sealed class FighterLookTests
 
     private static void AssertSameBody(FighterInfo look, GameObject template)
     {
-        var pictured = FighterModel.Parts(look).Select(p => (p.Name, p.Shape, p.Color)).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
+        var pictured = FighterModel.Parts(look).Select(p => (p.Name, p.Mesh, p.Color)).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
         var fought = template.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-            .Select(r => (Name: r.gameObject.Name, r.Mesh.Shape, r.Color)).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
+            .Select(r => (Name: r.gameObject.Name, r.Mesh, r.Color)).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
         Assert.Equal(fought, pictured);
     }
 

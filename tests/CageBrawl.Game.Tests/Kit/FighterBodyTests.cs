@@ -40,20 +40,20 @@ public sealed class FighterBodyTests
             p => Assert.Contains(p.Parent, new[] { rig.ElbowL, rig.ElbowR }));
         Assert.All(parts.Where(p => p.Name.StartsWith("Foot", StringComparison.Ordinal) || p.Name.StartsWith("Boot", StringComparison.Ordinal)),
             p => Assert.Contains(p.Parent, new[] { rig.KneeL, rig.KneeR }));
-        Assert.All(parts.Where(p => p.Name is "Chest" or "Waist" or "Traps"), p => Assert.Same(rig.Spine, p.Parent));
+        Assert.All(parts.Where(p => p.Name is "Torso" or "Traps"), p => Assert.Same(rig.Spine, p.Parent));
         Assert.Equal(2, parts.Count(p => p.Name.StartsWith("Glove", StringComparison.Ordinal)));
         Assert.Equal(2, parts.Count(p => p.Name.StartsWith("Foot", StringComparison.Ordinal)));
         Assert.Equal(hair != HairStyle.Bald, parts.Any(p => p.Name == "Hair"));
     }
 
     [Theory]
-    [InlineData(TopStyle.Bare, "Chest", "skin")]
+    [InlineData(TopStyle.Bare, "Torso", "skin")]
     [InlineData(TopStyle.Bare, "Pelvis", "outfit")]
-    [InlineData(TopStyle.Tank, "Chest", "outfit")]
+    [InlineData(TopStyle.Tank, "Torso", "outfit")]
     [InlineData(TopStyle.Tank, "DeltoidL", "skin")]
     [InlineData(TopStyle.Tee, "DeltoidR", "outfit")]
     [InlineData(TopStyle.Tee, "SleeveL", "outfit")]
-    [InlineData(TopStyle.Vest, "Waist", "outfit")]
+    [InlineData(TopStyle.Vest, "Torso", "outfit")]
     [InlineData(TopStyle.Vest, "VestOpening", "skin")]
     public void The_top_decides_which_pieces_show_skin_and_which_the_outfit(TopStyle top, string piece, string shows)
     {
@@ -89,7 +89,7 @@ public sealed class FighterBodyTests
         Assert.DoesNotContain(parts, p => p.Name.StartsWith("Headband", StringComparison.Ordinal) || p.Name == "Beard");
         Assert.Equal(Gloves, parts.Single(p => p.Name == "Waistband").Color);
         Assert.Equal(Gloves, parts.Single(p => p.Name == "FootL").Color);
-        Assert.Equal(Outfit, parts.Single(p => p.Name == "Chest").Color);
+        Assert.Equal(Outfit, parts.Single(p => p.Name == "Torso").Color);
     }
 
     private static bool IsHair(string name) => name.StartsWith("Hair", StringComparison.Ordinal) || name.StartsWith("Brow", StringComparison.Ordinal) || name == "Beard";
