@@ -7,11 +7,11 @@ namespace CageBrawl.CombatKit.Animation;
 /// The fighter's torso: a unit box whose bottom face is narrowed, so one piece runs from a broad chest down to
 /// a slim waist. Made once and shared by every fighter; flat faces, each with its own normal.
 /// </summary>
-public static class TorsoMesh
+internal static class TorsoMesh
 {
     /// <summary>The waist's width and depth as a share of the chest's.</summary>
-    public const float WaistWidth = 0.66f;
-    public const float WaistDepth = 0.82f;
+    private const float WaistWidth = 0.66f;
+    private const float WaistDepth = 0.82f;
 
     public static readonly Mesh Shape = Build();
 
