@@ -9,8 +9,10 @@ using CageBrawl.Game.Platform.Kit;
 namespace CageBrawl.App.Content;
 
 /// <summary>One primitive of a posed fighter, placed relative to the fighter's feet (facing −Z).</summary>
-public readonly record struct ModelPart(string Name, MeshShape Shape, Vector3 Position, Vector3 Scale, Quaternion Rotation, Color Color)
+public readonly record struct ModelPart(string Name, Mesh Mesh, Vector3 Position, Vector3 Scale, Quaternion Rotation, Color Color)
 {
+    public MeshShape Shape => Mesh.Shape;
+
     public Matrix4x4 Matrix => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
 }
 
@@ -33,7 +35,7 @@ public static class FighterModel
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             Matrix4x4.Decompose(renderer.transform.WorldMatrix, out var scale, out var rotation, out var position);
-            parts.Add(new ModelPart(renderer.gameObject.Name, renderer.Mesh.Shape, position, scale, rotation, renderer.Color));
+            parts.Add(new ModelPart(renderer.gameObject.Name, renderer.Mesh, position, scale, rotation, renderer.Color));
         }
         return parts;
     }

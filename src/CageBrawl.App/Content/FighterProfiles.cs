@@ -13,6 +13,7 @@ public static class FighterProfiles
         profile.skinColor = look.Skin;
         profile.trimColor = look.Gloves;
         profile.hairColor = look.Hair;
+        profile.style = look.Style;
         profile.bodyScale = Math.Clamp(look.Bulk, 0.85f, 1.2f);
         profile.maxHealth = (int)MathF.Round(110 * look.Bulk);
         profile.walkSpeed = 3.6f / MathF.Sqrt(look.Bulk);

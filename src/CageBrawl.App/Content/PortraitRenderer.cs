@@ -36,7 +36,7 @@ public static class PortraitRenderer
         foreach (var part in parts)
         {
             var world = part.Matrix;
-            foreach (var (a, b, c) in UnitTriangles(part.Shape))
+            foreach (var (a, b, c) in UnitTriangles(part.Mesh))
             {
                 var wa = Vector3.Transform(a, world);
                 var wb = Vector3.Transform(b, world);
@@ -134,25 +134,39 @@ public static class PortraitRenderer
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255), 0, 255);
 
-    private static readonly Dictionary<MeshShape, (Vector3, Vector3, Vector3)[]> Cache = [];
+    private static readonly Dictionary<Mesh, (Vector3, Vector3, Vector3)[]> Cache = [];
 
-    private static (Vector3, Vector3, Vector3)[] UnitTriangles(MeshShape shape)
+    private static (Vector3, Vector3, Vector3)[] UnitTriangles(Mesh mesh)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(shape, out var triangles))
+            if (!Cache.TryGetValue(mesh, out var triangles))
             {
-                triangles = shape switch
+                triangles = mesh.Shape switch
                 {
+                    MeshShape.Custom => Triangles(mesh),
                     MeshShape.Sphere => Ellipsoid(1f),
                     MeshShape.Capsule => Capsule(),
                     MeshShape.Cylinder => Cylinder(),
                     _ => Box(),
                 };
-                Cache[shape] = triangles;
+                Cache[mesh] = triangles;
             }
             return triangles;
         }
+    }
+
+    /// <summary>The triangles of a procedural mesh; fighters' procedural pieces are built once and never change.</summary>
+    private static (Vector3, Vector3, Vector3)[] Triangles(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var i = mesh.Indices;
+        var list = new (Vector3, Vector3, Vector3)[i.Length / 3];
+        for (var t = 0; t < list.Length; t++)
+        {
+            list[t] = (v[i[3 * t]], v[i[(3 * t) + 1]], v[i[(3 * t) + 2]]);
+        }
+        return list;
     }
 
     private static (Vector3, Vector3, Vector3)[] Box()

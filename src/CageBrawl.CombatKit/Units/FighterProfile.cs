@@ -18,6 +18,9 @@ public sealed class FighterProfile : Component
 
     /// <summary>The hair's colour; the trim's when not set.</summary>
     public Color? hairColor;
+
+    /// <summary>Hair cut, top, shorts, headband and the other choices of the fighter's look.</summary>
+    public FighterStyle style;
     public List<DamageObject> PunchAttacks = [];
     public List<DamageObject> KickAttacks = [];
     public DamageObject JumpKickAttack = new();

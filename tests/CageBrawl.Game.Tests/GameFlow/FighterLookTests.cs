@@ -28,15 +28,23 @@ public sealed class FighterLookTests
     [Fact]
     public void Fighters_with_different_looks_are_told_apart_by_their_hair_as_well()
     {
-        var hair = Roster.Fighters.Select(f => Piece(FighterModel.Parts(f.Look), "Hair")).ToList();
+        // Brows are worn by every cut, the bald one included, so they carry the hair colour for all.
+        var hair = Roster.Fighters.Select(f => Piece(FighterModel.Parts(f.Look), "BrowL")).ToList();
         Assert.Equal(Roster.Fighters.Select(f => f.Look.Hair), hair);
+    }
+
+    [Fact]
+    public void No_two_shop_fighters_share_a_silhouette_of_hair_cut_top_and_headband()
+    {
+        var silhouettes = Roster.Fighters.Select(f => (f.Look.Style.Hair, f.Look.Style.Top, f.Look.Style.Headband is null, f.Look.Style.Beard)).ToList();
+        Assert.Equal(silhouettes.Count, silhouettes.Distinct().Count());
     }
 
     private static void AssertSameBody(FighterInfo look, GameObject template)
     {
-        var pictured = FighterModel.Parts(look).Select(p => (p.Name, p.Shape, p.Color)).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
+        var pictured = FighterModel.Parts(look).Select(p => (p.Name, p.Mesh, p.Color)).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
         var fought = template.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-            .Select(r => (Name: r.gameObject.Name, r.Mesh.Shape, r.Color)).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
+            .Select(r => (Name: r.gameObject.Name, r.Mesh, r.Color)).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
         Assert.Equal(fought, pictured);
     }
 

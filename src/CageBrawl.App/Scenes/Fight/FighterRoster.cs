@@ -10,12 +10,12 @@ namespace CageBrawl.App.Scenes.Fight;
 /// <summary>The kit's templates for the shop's fighters (by fighter index), the levels' opponents and the street thugs of the early waves.</summary>
 internal static class FighterRoster
 {
-    private static readonly (string Name, uint Body, uint Skin, uint Trim)[] Thugs =
+    private static readonly (string Name, uint Body, uint Skin, uint Trim, FighterStyle Style)[] Thugs =
     [
-        ("Street Punk", 0x5D4037, 0xE0AC69, 0x424242),
-        ("Biker", 0x212121, 0xFFDBAC, 0x9E9E9E),
-        ("Bouncer", 0x37474F, 0x8D5524, 0x263238),
-        ("Brawler", 0x827717, 0xC68642, 0x3E2723),
+        ("Street Punk", 0x5D4037, 0xE0AC69, 0x424242, new(HairStyle.Mohawk, TopStyle.Tank)),
+        ("Biker", 0x212121, 0xFFDBAC, 0x9E9E9E, new(HairStyle.Bald, TopStyle.Vest, Beard: true)),
+        ("Bouncer", 0x37474F, 0x8D5524, 0x263238, new(HairStyle.Crop, TopStyle.Tee)),
+        ("Brawler", 0x827717, 0xC68642, 0x3E2723, new(HairStyle.FlatTop, TopStyle.Bare)),
     ];
 
     public static int Count => Roster.Fighters.Count;
@@ -72,6 +72,7 @@ internal static class FighterRoster
         var t = Thugs[kind];
         var profile = FighterProfile.Standard(t.Name, 0.6f + (0.05f * LevelCurve.Growth(level)));
         profile.bodyColor = Color.FromHex(t.Body);
+        profile.style = t.Style;
         profile.skinColor = Color.FromHex(t.Skin);
         profile.trimColor = Color.FromHex(t.Trim);
         // Health grows a little faster over the last levels, where damage and aggression have almost stopped growing.
