@@ -224,9 +224,7 @@ public sealed class Pause : Behaviour, IResultsController
         {
             return;
         }
-        NewGameButtons.ElementAtOrDefault(NewGameIconIndex)?.SetActive(false);
-        NewGameIconIndex = NewGameIconIndex + 1 >= NewGameButtons.Count ? 0 : NewGameIconIndex + 1;
-        NewGameButtons[NewGameIconIndex]?.SetActive(true);
+        NewGameIconIndex = NewGameIcons.ShowNext(NewGameButtons, NewGameIconIndex);
         // One delegate for every turn of the icons; a copy of this component makes its own, bound to itself.
         if (_changeNewGameIconsCall?.Target != this)
         {

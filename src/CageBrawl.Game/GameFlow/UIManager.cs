@@ -163,9 +163,7 @@ public sealed class UIManager : Behaviour, IScreenManager
         {
             return;
         }
-        NewGameButtons.ElementAtOrDefault(NewGameIconIndex)?.SetActive(false);
-        NewGameIconIndex = NewGameIconIndex + 1 >= NewGameButtons.Count ? 0 : NewGameIconIndex + 1;
-        NewGameButtons[NewGameIconIndex]?.SetActive(true);
+        NewGameIconIndex = NewGameIcons.ShowNext(NewGameButtons, NewGameIconIndex);
         // One delegate for every turn of the icons; a copy of this manager makes its own, bound to itself.
         if (_changeNewGameIconsCall?.Target != this)
         {
