@@ -7,7 +7,7 @@ namespace CageBrawl.Window.Tests;
 public sealed class FightWindowTests
 {
     [SkippableFact]
-    public void From_the_main_menu_into_a_fight_and_the_pause_panel_opens_on_escape()
+    public void From_the_main_menu_into_a_fight_where_escape_pauses_and_a_quick_tap_of_it_resumes()
     {
         Skip.If(Find("Xvfb") is null || Find("xdotool") is null || Find("import") is null,
             "needs Xvfb, xdotool and ImageMagick's import (Debian packages xvfb, xdotool, imagemagick)");
@@ -38,6 +38,11 @@ public sealed class FightWindowTests
         var paused = Shot(x.Display, "fight-3-paused.png");
         Assert.False(IsBlank(paused), "the paused fight drew a blank frame");
         Assert.True(IsGreen(paused, 515, 352), "Escape did not open the pause panel with its green Resume button");
+
+        // A tap quicker than a frame (press and release reach the window together) still counts.
+        Xdo(x.Display, "key", "--delay", "0", "--window", window, "Escape");
+        Thread.Sleep(600);
+        Assert.False(IsGreen(Shot(x.Display, "fight-4-resumed.png"), 515, 352), "a quick tap of Escape was lost: the pause panel stayed open");
         Assert.DoesNotContain(" ERROR ", File.ReadAllText(log), StringComparison.Ordinal);
     }
 

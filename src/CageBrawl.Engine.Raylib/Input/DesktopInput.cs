@@ -14,6 +14,7 @@ namespace CageBrawl.Engine.Raylib.Input;
 internal sealed class DesktopInput
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyOfRaylibCode = BuildReverseMap();
 
     private static readonly (PointerButton Engine, MouseButton Raylib)[] MouseMap =
     [
@@ -32,6 +33,7 @@ internal sealed class DesktopInput
 
     private static readonly RlGamepadAxis[] AxisMap = [RlGamepadAxis.LeftX, RlGamepadAxis.LeftY, RlGamepadAxis.RightX, RlGamepadAxis.RightY];
 
+    private readonly bool[] _tapped = new bool[(int)Key.Count];
     private bool _focused = true;
 
     public void Read(InputState input, Letterbox letterbox)
@@ -43,10 +45,20 @@ internal sealed class DesktopInput
         }
         _focused = focused;
 
+        // A key pressed and let go between two polls is down in neither; raylib still queues the press, so a
+        // quick tap counts as down for this one frame (and a punch is never lost at a low frame rate).
+        Array.Clear(_tapped);
+        for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            if (KeyOfRaylibCode.TryGetValue(code, out var tapped))
+            {
+                _tapped[(int)tapped] = true;
+            }
+        }
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             var raylibKey = KeyMap[(int)key];
-            input.SetKey(key, Rl.IsKeyDown(raylibKey) || Rl.IsKeyPressed(raylibKey));
+            input.SetKey(key, Rl.IsKeyDown(raylibKey) || Rl.IsKeyPressed(raylibKey) || _tapped[(int)key]);
         }
 
         input.PointerPosition = letterbox.ToReference(Rl.GetMousePosition());
@@ -65,6 +77,19 @@ internal sealed class DesktopInput
         {
             input.SetGamepadAxis((Engine.Input.GamepadAxis)i, connected ? Rl.GetGamepadAxisMovement(0, AxisMap[i]) : 0f);
         }
+    }
+
+    private static Dictionary<int, Key> BuildReverseMap()
+    {
+        var reverse = new Dictionary<int, Key>();
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            if (KeyMap[(int)key] != KeyboardKey.Null)
+            {
+                reverse[(int)KeyMap[(int)key]] = key;
+            }
+        }
+        return reverse;
     }
 
     private static KeyboardKey[] BuildKeyMap()
