@@ -66,6 +66,21 @@ public sealed class PanelLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData("ControlsHint")]
+    [InlineData("PlayerName")]
+    [InlineData("PlayerHealth")]
+    [InlineData("Pause Button")]
+    [InlineData("Objective Button")]
+    [InlineData("New Games")]
+    public void The_level_complete_box_leaves_the_hud_and_the_new_game_button_uncovered(string neighbour)
+    {
+        using var run = new MenuRun().StartFight(3);
+        var box = RectOf(run.Object("Box", under: "Level Complete Panel"));
+        var gap = Gap(box, RectOf(run.Object(neighbour)));
+        Assert.True(gap >= 0, $"the level-complete box {box} covers {neighbour} by {-gap} units");
+    }
+
     /// <summary>The box's own widgets (buttons, texts with something to say, groups): pairwise apart, all inside.</summary>
     private static void AssertWidgetsApart(GameObject box)
     {
