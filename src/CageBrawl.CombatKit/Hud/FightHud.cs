@@ -17,8 +17,11 @@ public static class FightHud
     private static readonly Vector2 TopLeft = new(0, 0);
     private static readonly Vector2 TopRight = new(1, 0);
 
-    /// <summary>The bars start this far in from either side, clear of the fighters' pictures in the top corners.</summary>
-    private const float BarInset = 134;
+    /// <summary>The bars start this far in from either side, with a gap to the fighters' pictures in the top corners (up to 110 wide, 24 in from the edge).</summary>
+    private const float BarInset = 146;
+
+    /// <summary>Wide enough for a fighter's name, short of the pause and objective buttons at the top centre.</summary>
+    private const float BarWidth = 410;
 
     /// <summary>The controls hint sits under the pause and objective buttons at the top centre.</summary>
     private const float HintTop = 84;
@@ -39,15 +42,15 @@ public static class FightHud
         var initials = UiBuild.Label("Initials", portrait.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Initials(playerName), 38, TextAlignment.Center);
         initials.Color = player?.trimColor is { } trim && Contrast(trim, portrait.Color) ? trim : Color.White;
         root.AddComponent(new HudPortrait { portrait = portrait, initials = initials.gameObject }).Refresh();
-        UiBuild.Label("PlayerName", root.Transform, TopLeft, new Vector2(BarInset, 18), new Vector2(420, 34), playerName, 26, TextAlignment.Left);
-        var playerSlider = UiBuild.Bar("PlayerHealth", root.Transform, TopLeft, new Vector2(BarInset, 56), new Vector2(420, 30), new Color(0.2f, 0.85f, 0.3f), fillFromRight: false);
+        UiBuild.Label("PlayerName", root.Transform, TopLeft, new Vector2(BarInset, 18), new Vector2(BarWidth, 34), playerName, 26, TextAlignment.Left);
+        var playerSlider = UiBuild.Bar("PlayerHealth", root.Transform, TopLeft, new Vector2(BarInset, 56), new Vector2(BarWidth, 30), new Color(0.2f, 0.85f, 0.3f), fillFromRight: false);
         var playerBar = root.AddComponent(new HealthBar { isPlayer = true, HpSlider = playerSlider });
 
         var enemyBarHolder = new GameObject("EnemyBar");
         enemyBarHolder.Transform.SetParent(root.Transform);
         enemyBarHolder.AddComponent<RectTransform>().Stretch();
-        var enemySlider = UiBuild.Bar("EnemyHealth", enemyBarHolder.Transform, TopRight, new Vector2(-BarInset, 56), new Vector2(420, 30), new Color(0.9f, 0.25f, 0.2f), fillFromRight: false);
-        var enemyName = UiBuild.Label("EnemyName", enemyBarHolder.Transform, TopRight, new Vector2(-BarInset, 18), new Vector2(420, 34), "", 26, TextAlignment.Right);
+        var enemySlider = UiBuild.Bar("EnemyHealth", enemyBarHolder.Transform, TopRight, new Vector2(-BarInset, 56), new Vector2(BarWidth, 30), new Color(0.9f, 0.25f, 0.2f), fillFromRight: false);
+        var enemyName = UiBuild.Label("EnemyName", enemyBarHolder.Transform, TopRight, new Vector2(-BarInset, 18), new Vector2(BarWidth, 34), "", 26, TextAlignment.Right);
         var enemyBar = enemyBarHolder.AddComponent(new HealthBar { isPlayer = false, HpSlider = enemySlider, nameField = enemyName });
 
         var hitsLabel = UiBuild.Label("HitCounter", root.Transform, new Vector2(0, 0.5f), new Vector2(30, -60), new Vector2(260, 60), "", 40, TextAlignment.Left);

@@ -62,4 +62,22 @@ public sealed class FightStartScreenTests
         Assert.True(run.Shown(hud.UI_Object));
         Assert.All(run.Ui.player_1_img.Concat(run.Ui.player_2_img), picture => Assert.Same(hud.UI_Object!.Transform, picture.Transform.Parent));
     }
+
+    [Fact]
+    public void The_kits_corner_picture_steps_aside_while_a_player_card_of_the_menu_covers_that_corner()
+    {
+        using var run = new MenuRun(SavedChoice);
+        run.Start(FightScene.SceneName);
+        run.Run(0.2);
+        var kitFrame = run.Object("PortraitFrame");
+        var cards = run.Ui.player_1_img;
+
+        cards[1].SetActive(true);
+        run.Step();
+        Assert.False(kitFrame.ActiveSelf, "the kit's picture shows through the menu's player card");
+
+        cards.ForEach(card => card.SetActive(false));
+        run.Step();
+        Assert.True(kitFrame.ActiveSelf, "with no player card up the corner is left empty");
+    }
 }

@@ -66,6 +66,38 @@ public sealed class PanelLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData("ControlsHint")]
+    [InlineData("PlayerName")]
+    [InlineData("PlayerHealth")]
+    [InlineData("Pause Button")]
+    [InlineData("Objective Button")]
+    [InlineData("New Games")]
+    public void The_level_complete_box_leaves_the_hud_and_the_new_game_button_uncovered(string neighbour)
+    {
+        using var run = new MenuRun().StartFight(3);
+        var box = RectOf(run.Object("Box", under: "Level Complete Panel"));
+        var gap = Gap(box, RectOf(run.Object(neighbour)));
+        Assert.True(gap >= 0, $"the level-complete box {box} covers {neighbour} by {-gap} units");
+    }
+
+    [Theory]
+    [InlineData("PlayerName", "Pause Button")]
+    [InlineData("PlayerHealth", "Pause Button")]
+    [InlineData("EnemyName", "Objective Button")]
+    [InlineData("EnemyHealth", "Objective Button")]
+    public void The_fight_hud_keeps_names_and_bars_clear_of_the_fighters_pictures_and_the_top_buttons(string widget, string button)
+    {
+        using var run = new MenuRun().StartFight(3);
+        var rect = RectOf(run.Object(widget));
+        var picture = widget.StartsWith("Player", StringComparison.Ordinal) ? run.Ui.player_1_img[0] : run.Ui.player_2_img[0];
+        foreach (var (neighbour, other) in new[] { (picture.Name, RectOf(picture)), (button, RectOf(run.Object(button))) })
+        {
+            var gap = Gap(rect, other);
+            Assert.True(gap >= MinimumGap, $"{widget} is {gap} units from {neighbour}");
+        }
+    }
+
     /// <summary>The box's own widgets (buttons, texts with something to say, groups): pairwise apart, all inside.</summary>
     private static void AssertWidgetsApart(GameObject box)
     {

@@ -72,6 +72,7 @@ public static class FightScene
         // The fighter's Awake runs after the whole scene is built, so read its profile from the object.
         var hud = FightHud.Build(player?.gameObject.GetComponent<FighterProfile>());
         kit.AddComponent(new InputManager { touchControls = hud.TouchControls, controlsScreen = hud.Controls });
+        hud.Root.AddComponent(new CornerPictureSwap { kitFrame = hud.Portrait.transform.Parent!.GameObject });
 
         var waves = new GameObject("EnemyWaves");
         waves.AddComponent(new EnemyWaveSystem { level = level, EnemyWaves = LevelPlans.Build(level, FightLevel.Crowd) });

@@ -57,12 +57,13 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
     private GameObject BuildLevelCompletePanel()
     {
         var root = MenuUi.Stretched("Level Complete Panel", _canvas);
+        // Below the HUD's controls hint, which stays up over the victory, and above the new-game button.
         root.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f) });
-        var box = MenuUi.Panel("Box", root.transform, MenuUi.At(0, 0.5f, 160, 10, 560, 550), MenuUi.PanelColor, 22).transform;
+        var box = MenuUi.Panel("Box", root.transform, MenuUi.At(0, 0.5f, 160, 16, 560, 522), MenuUi.PanelColor, 22).transform;
         MenuUi.Label(box, "LEVEL COMPLETE!", 44, MenuUi.At(0.5f, 0, 0, 20, 520, 56), MenuUi.Gold, name: "Title");
         MenuUi.Label(box, Venue, 24, MenuUi.At(0.5f, 0, 0, 86, 520, 30), MenuUi.TextColor, name: "Venue");
 
-        var stars = MenuUi.Node("Stars", box, MenuUi.At(0.5f, 0, 0, 128, 330, 100));
+        var stars = MenuUi.Node("Stars", box, MenuUi.At(0.5f, 0, 0, 126, 330, 100));
         var images = new GameObject[3];
         for (var i = 0; i < images.Length; i++)
         {
@@ -74,17 +75,17 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         }
         (pause.img1, pause.img2, pause.img3) = (images[0], images[1], images[2]);
 
-        var reward = MenuUi.Node("Reward", box, MenuUi.At(0.5f, 0, 0, 240, 300, 64));
+        var reward = MenuUi.Node("Reward", box, MenuUi.At(0.5f, 0, 0, 236, 300, 64));
         reward.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.8f), CornerRadius = 30, RaycastTarget = false });
         var coin = MenuUi.Node("Coin", reward.transform, MenuUi.At(0, 0.5f, 10, 0, 46, 46));
         coin.AddComponent(new Image { Color = MenuUi.Gold, CornerRadius = 23, RaycastTarget = false });
         MenuUi.Label(coin.transform, "C", 28, MenuUi.Full, Color.FromHex(0x7A4E00));
         pause.rewardTxt = MenuUi.Label(reward.transform, "0", 38, MenuUi.At(0, 0.5f, 70, 0, 200, 50), MenuUi.Gold, TextAlignment.Left, "Reward Text");
 
-        MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 322, 400, 66), MenuUi.Green, 30);
-        MenuUi.Button(box, "Retry Button", "RETRY", pause.Retry_OnComplet, MenuUi.At(0.5f, 0, -105, 400, 190, 56), MenuUi.Steel);
-        MenuUi.Button(box, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 0, 105, 400, 190, 56), MenuUi.Steel);
-        MenuUi.Button(box, "Rate Button", "RATE US", pause.GoTorateUS, MenuUi.At(0.5f, 0, 0, 468, 400, 50), MenuUi.Gold.WithAlpha(0.85f), 22)
+        MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 310, 400, 66), MenuUi.Green, 30);
+        MenuUi.Button(box, "Retry Button", "RETRY", pause.Retry_OnComplet, MenuUi.At(0.5f, 0, -105, 386, 190, 56), MenuUi.Steel);
+        MenuUi.Button(box, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 0, 105, 386, 190, 56), MenuUi.Steel);
+        MenuUi.Button(box, "Rate Button", "RATE US", pause.GoTorateUS, MenuUi.At(0.5f, 0, 0, 452, 400, 50), MenuUi.Gold.WithAlpha(0.85f), 22)
             .gameObject.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
 
         // Under the box, clear of the victory podium on the right.
