@@ -14,6 +14,7 @@ internal sealed class CornerPictureSwap : Behaviour
     public GameObject? kitFrame;
 
     private UIManager? _menu;
+    private int _lookupsLeft = 10;
 
     protected override void LateUpdate()
     {
@@ -21,7 +22,14 @@ internal sealed class CornerPictureSwap : Behaviour
         {
             return;
         }
-        _menu ??= GameObject.FindObjectOfType<UIManager>();
+        if (_menu is null && _lookupsLeft > 0)
+        {
+            // The menu interface is persistent: it is there when the fight starts, or the kit's level start
+            // creates it in the first frames, or the fight has none; a search of every object each frame
+            // after that would only cost time.
+            _lookupsLeft--;
+            _menu = GameObject.FindObjectOfType<UIManager>();
+        }
         var cardShown = _menu is not null && _menu.player_1_img.Exists(card => card is { ActiveInHierarchy: true });
         if (kitFrame.ActiveSelf == cardShown)
         {
