@@ -20,7 +20,9 @@ internal sealed class MeshBatch
     private Vector3[] _positions = new Vector3[InitialVertices];
     private Vector3[] _normals = new Vector3[InitialVertices];
     private RlColor[] _colors = new RlColor[InitialVertices];
-    private ushort[] _indices = new ushort[InitialVertices * 2];
+    // Round shapes carry about three indices per vertex (the fight: 23,000 vertices, 77,000 indices), so room
+    // for four keeps a full batch of the initial size from growing its index array mid-game.
+    private ushort[] _indices = new ushort[InitialVertices * 4];
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
