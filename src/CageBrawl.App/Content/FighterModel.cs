@@ -11,8 +11,6 @@ namespace CageBrawl.App.Content;
 /// <summary>One primitive of a posed fighter, placed relative to the fighter's feet (facing −Z).</summary>
 public readonly record struct ModelPart(string Name, Mesh Mesh, Vector3 Position, Vector3 Scale, Quaternion Rotation, Color Color)
 {
-    public MeshShape Shape => Mesh.Shape;
-
     public Matrix4x4 Matrix => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
 }
 
@@ -25,12 +23,12 @@ public static class FighterModel
     /// <summary>The guard the fighters stand in, breathing with <paramref name="seconds"/>.</summary>
     public static FighterPose Guard(float seconds) => PoseLibrary.Evaluate(UnitStateKind.Idle, 0, seconds * 2.5f, 0);
 
-    /// <summary>The parts of the fighter in <paramref name="pose"/> (the guard when none is given).</summary>
-    public static IReadOnlyList<ModelPart> Parts(FighterInfo look, FighterPose? pose = null)
+    /// <summary>The parts of the fighter standing in its guard, as the portraits picture it.</summary>
+    public static IReadOnlyList<ModelPart> Parts(FighterInfo look)
     {
         var root = GameObject.CreateTemplate("Fighter " + look.Name);
         var rig = Figure(look, root);
-        FighterAnimator.Apply(rig, pose ?? Guard(0));
+        FighterAnimator.Apply(rig, Guard(0));
         var parts = new List<ModelPart>();
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {

@@ -59,7 +59,8 @@ internal sealed partial class MenuInterface
         var buy = MenuUi.Button(tile.transform, "Buy Button", "BUY  " + price, () => _ui.buyPlayerNum(index), MenuUi.At(0.5f, 1, 0, -8, TileWidth - 24, 52), MenuUi.Gold, 24);
         buy.gameObject.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
         // The veil hangs from the buy button, so buying lifts both; it covers the portrait down to the button.
-        var lockVeil = MenuUi.Node("Locked", buy.transform, MenuUi.At(0.5f, 0, 0, -(TileHeight - 60 - 5), TileWidth - 10, TileHeight - 60 - 5));
+        const float veilHeight = TileHeight - 60 - 5;
+        var lockVeil = MenuUi.Node("Locked", buy.transform, MenuUi.At(0.5f, 0, 0, -veilHeight, TileWidth - 10, veilHeight));
         lockVeil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.5f), CornerRadius = 12, RaycastTarget = false });
         Padlock.Build(lockVeil.transform, MenuUi.At(1, 0, -12, 10, Padlock.Width, Padlock.Height));
         _ui.buyplayerBtns.Add(buy);
