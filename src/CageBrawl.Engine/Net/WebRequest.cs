@@ -14,14 +14,13 @@ public sealed class WebRequest : IDisposable
     private static int _maxBodyBytes = DefaultMaxBodyBytes;
 
     private readonly CancellationTokenSource _abort = new();
-    private readonly int? _maxBodyBytesOverride;
     private volatile WebResponseOutcome? _outcome;
     private int _sent;
 
     private WebRequest(string url, int? maxBodyBytesOverride)
     {
         Url = url;
-        _maxBodyBytesOverride = maxBodyBytesOverride;
+        BodyCapBytes = maxBodyBytesOverride;
     }
 
     /// <summary>Largest body a request accepts; a larger one ends the request as a connection error.</summary>
@@ -36,6 +35,9 @@ public sealed class WebRequest : IDisposable
     }
 
     public string Url { get; }
+
+    /// <summary>This request's own body cap in bytes (null: <see cref="MaxBodyBytes"/>). Read when the request is sent.</summary>
+    public int? BodyCapBytes { get; set; }
 
     /// <summary>Time-out of the whole request, body included; 0 means none. Read when the request is sent.</summary>
     public double TimeoutSeconds { get; set; }
@@ -93,7 +95,7 @@ public sealed class WebRequest : IDisposable
 
         double seconds = TimeoutSeconds;
         TimeSpan? timeout = seconds > 0 && double.IsFinite(seconds) ? TimeSpan.FromSeconds(seconds) : null;
-        int maxBodyBytes = _maxBodyBytesOverride ?? MaxBodyBytes;
+        int maxBodyBytes = BodyCapBytes ?? MaxBodyBytes;
         CancellationToken abort = _abort.Token;
         _ = Task.Run(() => RunAsync(uri, timeout, maxBodyBytes, abort));
     }
