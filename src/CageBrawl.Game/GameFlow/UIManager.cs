@@ -299,7 +299,7 @@ public sealed class UIManager : Behaviour, IScreenManager
 
     private void RestoreChosenFighter()
     {
-        var last = LastSelectedPlayer;
+        var last = ProgressKeys.ChosenFighter(totalPlayerToBuy.Count);
         if (last < 0 || last >= totalPlayerToBuy.Count)
         {
             return;
