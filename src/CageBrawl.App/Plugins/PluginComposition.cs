@@ -1,7 +1,10 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Foundation;
+using CageBrawl.StandIns.Ads;
+using CageBrawl.StandIns.Dialogs;
 
 namespace CageBrawl.App.Plugins;
 
@@ -16,9 +19,12 @@ namespace CageBrawl.App.Plugins;
 /// <see cref="CreateRoot"/> with the SDKs set on it, and say in one line of the log what it was given.
 /// docs/ARCHITECTURE.md has the recipe.
 /// </remarks>
-public sealed class PluginComposition(DomainName domain)
+public sealed class PluginComposition(DomainName domain, EngineHost? host = null, StandInAdSettings? adSettings = null)
 {
     public const string RootObjectName = "HXAllPlugins";
+
+    /// <summary>The stand-in ad networks of this run; none when no host was given (runs without ad SDKs).</summary>
+    public StandInAdNetworks? AdNetworks { get; } = host is null ? null : StandInAdNetworks.Install(host, adSettings ?? new StandInAdSettings());
 
     /// <summary>The member of <see cref="DomainName"/> the plug-in root selects (NONE when offline).</summary>
     public DomainName Domain { get; } = domain;
@@ -36,9 +42,32 @@ public sealed class PluginComposition(DomainName domain)
         var root = new GameObject(RootObjectName);
         root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = Domain });
         root.AddComponent<HXLogsManager>();
-        root.AddComponent<VODizManager>();
+        root.AddComponent(AdsManager());
         var contentRoot = HXUtils.GetDomainStringFromEnum(Domain);
         Debug.Log($"Plug-in root: domain {Domain}, content-server root {(contentRoot.Length > 0 ? contentRoot : "none")}");
         return root;
+    }
+
+    /// <summary>
+    /// The ads manager with its scene settings as the app's author sets them (logs on, ads off and test mode
+    /// on until the configuration says otherwise, empty records) and the two ad networks' SDKs.
+    /// </summary>
+    private VODizManager AdsManager()
+    {
+        DesktopNativePopup.Register();
+        var manager = new VODizManager
+        {
+            _HXLogs = true,
+            _AllEnabled = false,
+            _TestMode = true,
+            _hXAdNetworkIDS = HXAdNetworkIDS.Empty(),
+            _hXAdType = new HXAdType(),
+            primaryAdSdk = AdNetworks?.Primary,
+            secondaryAdSdk = AdNetworks?.Secondary,
+        };
+        Debug.Log(AdNetworks is null
+            ? "Ads manager: no ad SDKs in this run."
+            : "Ads manager: the primary and secondary stand-in ad networks (fill rate " + (adSettings ?? new StandInAdSettings()).FillRate + ").");
+        return manager;
     }
 }

@@ -2,6 +2,7 @@ using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using CageBrawl.Engine.Hosting;
+using CageBrawl.StandIns.Ads;
 
 namespace CageBrawl.App.Shell;
 
@@ -30,7 +31,8 @@ internal sealed class AppSession : IDisposable
         var host = new EngineHost(hostOptions);
         host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
         var content = ContentServerConnection.Open(options.Content, contentDirectory);
-        var plugins = new PluginComposition(options.Content.SelectedDomain);
+        var plugins = new PluginComposition(options.Content.SelectedDomain, host,
+            new StandInAdSettings { FillRate = AppSettings.Load(host.DataDirectory).AdFillRate });
         ApplyAfterReset(host, options, content, plugins);
         return new AppSession(host, content, plugins);
     }

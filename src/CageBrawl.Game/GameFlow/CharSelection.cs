@@ -7,6 +7,7 @@ using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -94,7 +95,7 @@ public sealed class CharSelection : Behaviour
     {
         MainMenuPanel_Off();
         exitPanel?.SetActive(true);
-        PluginCalls.ShowInterstitial("Location1");
+        PluginCalls.ShowInterstitial(PlaceholderName.Location1);
         PluginCalls.LogEvent("ExitBtn");
     }
 
@@ -113,7 +114,7 @@ public sealed class CharSelection : Behaviour
 
     public void SettingPanel()
     {
-        PluginCalls.ShowInterstitial("SettingsBtn");
+        PluginCalls.ShowInterstitial(PlaceholderName.SettingsBtn);
         MainMenuPanel_Off();
         PluginCalls.LogEvent("SettingsBtn");
         settingPanel?.SetActive(true);

@@ -5,6 +5,7 @@ using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -88,7 +89,7 @@ public sealed class LevelController : Behaviour
         SelectedLevel = levelNum;
         uiManager?.Animation_Handler();
         charSel?.EnemyTournmntPanel_Off();
-        PluginCalls.ShowInterstitial("LvlSelectNext");
+        PluginCalls.ShowInterstitial(PlaceholderName.LvlSelectNext);
         PluginCalls.LogEventByName("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -101,7 +102,7 @@ public sealed class LevelController : Behaviour
         SelectedLevel = KnockOutIndex_Selected;
         uiManager?.Animation_Handler();
         charSel?.EnemyCompaignPnl_Off();
-        PluginCalls.ShowInterstitial("LvlSelectNext");
+        PluginCalls.ShowInterstitial(PlaceholderName.LvlSelectNext);
     }
 
     /// <summary>Bindable: starts loading the fight scene in the background.</summary>

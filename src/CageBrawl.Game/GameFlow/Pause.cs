@@ -7,6 +7,7 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -68,7 +69,7 @@ public sealed class Pause : Behaviour, IResultsController
         Click();
         Time.TimeScale = 0;
         pausePanel?.SetActive(true);
-        PluginCalls.ShowInterstitial("PauseBtn");
+        PluginCalls.ShowInterstitial(PlaceholderName.PauseBtn);
     }
 
     public void Resume()
@@ -127,7 +128,7 @@ public sealed class Pause : Behaviour, IResultsController
     {
         Click();
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("GamePlayFail");
+        PluginCalls.ShowInterstitial(PlaceholderName.GamePlayFail);
         Scenes.LoadAsync(GameScene);
         pausePanel?.SetActive(false);
         PluginCalls.LogEventByName("ButtonHit_Retry");
@@ -138,7 +139,7 @@ public sealed class Pause : Behaviour, IResultsController
         PlayerAnim_OnComplete();
         Click();
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("GamePlayFail");
+        PluginCalls.ShowInterstitial(PlaceholderName.GamePlayFail);
         LevelController.SelectedLevel = Prefs.GetInt(ProgressKeys.PrevLevel);
         Scenes.Load(GameScene);
     }
@@ -146,7 +147,7 @@ public sealed class Pause : Behaviour, IResultsController
     public void NextLevel()
     {
         Click();
-        PluginCalls.ShowInterstitial("GamePlayComplete");
+        PluginCalls.ShowInterstitial(PlaceholderName.GamePlayComplete);
         PluginCalls.LogEventByName("ButtonHit_NextLvl");
         PlayerAnim_OnComplete();
         if (LevelController.SelectedLevel < Prefs.GetInt(ProgressKeys.TotalLevelsUnlock))
@@ -164,7 +165,7 @@ public sealed class Pause : Behaviour, IResultsController
     public void Home()
     {
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("HomeBtn");
+        PluginCalls.ShowInterstitial(PlaceholderName.HomeBtn);
         Scenes.Load(MenuScene);
         pausePanel?.SetActive(false);
         charsel?.MainMenuPanel();

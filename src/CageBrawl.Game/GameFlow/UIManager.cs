@@ -6,6 +6,7 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -236,10 +237,10 @@ public sealed class UIManager : Behaviour, IScreenManager
             AdsNotLoaded();
             return;
         }
-        PluginCalls.ShowRewardedVideo("RewardedLocation1", OnRewardedVideoComplete);
+        PluginCalls.ShowRewardedVideo(PlaceholderName.RewardedLocation1, OnRewardedVideoComplete);
     }
 
-    /// <summary>The rewarded video's completion callback: the network and label it passes are not used.</summary>
+    /// <summary>The rewarded video's completion callback (the ads manager calls it for an earned reward only); its two texts are not used.</summary>
     public void OnRewardedVideoComplete(string adState, string adTag)
     {
         Debug.Log("You got 100 coins reward");

@@ -22,7 +22,7 @@ internal enum FullScreenEnd
 /// <summary>
 /// A full-screen test ad on its own canvas: an interstitial with a countdown and a close control that appears
 /// after a few seconds, or a rewarded video with a progress bar, a skip control and the reward at the end.
-/// While it is up the global audio pause is on and the game gets no input; Escape closes or skips, Return
+/// While it is up the global audio pause is on, the game clock is held and the game gets no input; Escape closes or skips, Return
 /// confirms, and the mouse works on its buttons. It runs on real time, so a paused game does not stop it.
 /// </summary>
 internal sealed class FullScreenTestAd : Behaviour
@@ -34,6 +34,7 @@ internal sealed class FullScreenTestAd : Behaviour
     private bool _closed;
     private bool _audioPauseBefore;
     private IDisposable? _inputBlock;
+    private TimeScaleLease? _clockHold;
     private Action? _onVideoEnd;
     private Action<FullScreenEnd>? _onClosed;
     private Text? _countdown;
@@ -55,7 +56,7 @@ internal sealed class FullScreenTestAd : Behaviour
         string rewardText, Action? onVideoEnd, Action<FullScreenEnd> onClosed)
     {
         var root = OverlayUi.Node("Test Ad " + (rewarded ? "Rewarded" : "Interstitial"), layer.FullScreen, r => r.Stretch());
-        root.AddComponent(new Image { Color = OverlayUi.Ink.WithAlpha(0.97f), RaycastTarget = true });
+        root.AddComponent(new Image { Color = OverlayUi.Ink, RaycastTarget = true });
         var ad = root.AddComponent(new FullScreenTestAd
         {
             _rewarded = rewarded,
@@ -98,6 +99,7 @@ internal sealed class FullScreenTestAd : Behaviour
         _audioPauseBefore = AudioListener.pause;
         AudioListener.pause = true;
         _inputBlock = EngineHost.Current?.Input.BlockGame();
+        _clockHold = Time.HoldScale(0, "full-screen ad");
     }
 
     protected override void Update()
@@ -189,6 +191,8 @@ internal sealed class FullScreenTestAd : Behaviour
         }
         _inputBlock.Dispose();
         _inputBlock = null;
+        _clockHold?.Release();
+        _clockHold = null;
         AudioListener.pause = _audioPauseBefore;
         if (_layer is not null && _layer.Current == this)
         {

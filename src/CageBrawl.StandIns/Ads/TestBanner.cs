@@ -20,7 +20,7 @@ internal sealed class TestBanner
         OverlayUi.Box("Badge", inner.transform, r => r.Place(new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(badgeWidth, Math.Max(16, size.Y - 12))), OverlayUi.TestGreen, 4);
         OverlayUi.Label(inner.transform, "Test Ad", Math.Clamp(size.Y * 0.3f, 12, 22),
             r => r.Place(new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(badgeWidth, size.Y)), Color.White);
-        OverlayUi.Label(inner.transform, network + " · " + label, Math.Clamp(size.Y * 0.32f, 12, 26),
+        OverlayUi.Label(inner.transform, network + " · " + label, Math.Clamp(size.Y * 0.3f, 11, 22),
             r => r.Place(new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(size.X - badgeWidth - 16, size.Y)), OverlayUi.Ink);
         _node.SetActive(false);
     }

@@ -14,12 +14,13 @@ public delegate void OnAdClosed(string type);
 /// </summary>
 public sealed class CrossPromoInterstitial : Behaviour
 {
-    private static readonly CrossPromoInterstitial Placeholder = new();
-    private static CrossPromoInterstitial _registered = Placeholder;
+    private static CrossPromoInterstitial _placeholder = new();
+    private static CrossPromoInterstitial _registered = _placeholder;
 
     static CrossPromoInterstitial() => StaticState.Register(() =>
     {
-        _registered = Placeholder;
+        _placeholder = new CrossPromoInterstitial();
+        _registered = _placeholder;
         _onAdLoaded = null;
         _onAdOpening = null;
         _onAdClosed = null;
@@ -38,7 +39,7 @@ public sealed class CrossPromoInterstitial : Behaviour
     public static CrossPromoInterstitial Instance => _registered;
 
     /// <summary>Whether a real panel (not the placeholder) is registered.</summary>
-    public static bool IsRegistered => !ReferenceEquals(_registered, Placeholder);
+    public static bool IsRegistered => !ReferenceEquals(_registered, _placeholder);
 
     public bool isLoaded() => _isLoaded;
 
