@@ -8,7 +8,18 @@ internal static class AdsDocuments
     public const string SampleInterstitial = "ca-app-pub-3940256099942544/1033173712";
     public const string SampleRewarded = "ca-app-pub-3940256099942544/5224354917";
 
-    /// <summary>A whole document: sample identifiers, both networks, the given placements and slots.</summary>
+    // The app's own account: the stand-in networks know these, and fill them at their fill rate.
+    public const string App = "ca-app-pub-7000000000000000~1000000000";
+    public const string Banner = "ca-app-pub-7000000000000000/1000000001";
+    public const string Banner2 = "ca-app-pub-7000000000000000/1000000002";
+    public const string Interstitial = "ca-app-pub-7000000000000000/1000000003";
+    public const string InterstitialHigh = "ca-app-pub-7000000000000000/1000000004";
+    public const string Rewarded = "ca-app-pub-7000000000000000/1000000005";
+    public const string NativeRect = "ca-app-pub-7000000000000000/1000000006";
+
+    public static readonly string[] AccountUnits = [Banner, Banner2, Interstitial, InterstitialHigh, Rewarded, NativeRect];
+
+    /// <summary>A whole document: the account's identifiers, both networks, the given placements and slots.</summary>
     public static string Document(
         string interstitials = """ "PauseBtn": { "Network": ["Admob"] } """,
         string rewarded = """ "RewardedLocation1": { "Network": ["Admob", "Unity"] } """,
@@ -24,13 +35,13 @@ internal static class AdsDocuments
           "TestMode": {{(testMode ? "true" : "false")}},
           "AdIDs": {
             {{(ids.Length > 0 ? ids : $"""
-            "AdmobAppID": "{SampleApp}",
-            "AdmobBannerID": "{SampleBanner}",
-            "AdmobBannerID2": "{SampleBanner}",
-            "AdmobInterstitialID": "{SampleInterstitial}",
-            "AdmobInterstitialIDHigh": "{SampleInterstitial}",
-            "AdmobRewardedID": "{SampleRewarded}",
-            "AdmobNativeRectID": "{SampleBanner}",
+            "AdmobAppID": "{App}",
+            "AdmobBannerID": "{Banner}",
+            "AdmobBannerID2": "{Banner2}",
+            "AdmobInterstitialID": "{Interstitial}",
+            "AdmobInterstitialIDHigh": "{InterstitialHigh}",
+            "AdmobRewardedID": "{Rewarded}",
+            "AdmobNativeRectID": "{NativeRect}",
             "UnityAppID": "1000001"
             """)}}
           },

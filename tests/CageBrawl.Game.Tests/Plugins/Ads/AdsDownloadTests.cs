@@ -84,11 +84,11 @@ public sealed class AdsDownloadTests
             case Packaged:
                 Assert.Contains(run.Gated, l => l.StartsWith("VODizManager: jsonString: ", StringComparison.Ordinal));
                 Assert.Equal([PlaceholderName.Location2], placements);
-                Assert.Equal(AdsDocuments.SampleApp, run.Networks.Primary.AppId);
+                Assert.Equal(AdsDocuments.App, run.Networks.Primary.AppId);
                 break;
             case Served:
                 Assert.Equal([PlaceholderName.PauseBtn], placements);
-                Assert.Equal(AdsDocuments.SampleApp, run.Networks.Primary.AppId);
+                Assert.Equal(AdsDocuments.App, run.Networks.Primary.AppId);
                 break;
             case Unchanged:
                 Assert.Empty(placements);

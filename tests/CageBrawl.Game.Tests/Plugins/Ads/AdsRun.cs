@@ -42,6 +42,7 @@ internal sealed class AdsRun : IDisposable
         MaxLatencySeconds = 0.1,
         CloseDelaySeconds = 0.5,
         VideoSeconds = 1,
+        PrimaryAdUnits = AdsDocuments.AccountUnits,
     };
 
     public EngineHost Host => _test.Host;
