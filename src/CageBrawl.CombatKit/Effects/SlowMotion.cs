@@ -16,25 +16,10 @@ public sealed class SlowMotion : Behaviour
     private float _restoreTo;
     private bool _active;
 
-    public static SlowMotion? Current { get; private set; }
-
-    static SlowMotion() => StaticState.Register(() => Current = null);
 
     public bool IsActive => _active;
 
-    protected override void OnEnable() => Current = this;
-
-    protected override void OnDisable()
-    {
-        End();
-        if (Current == this)
-        {
-            Current = null;
-        }
-    }
-
-    /// <summary>Starts (or lengthens) the slow-down in the scene's slow-motion effect, when there is one.</summary>
-    public static void Trigger() => Current?.Begin();
+    protected override void OnDisable() => End();
 
     public void Begin()
     {
