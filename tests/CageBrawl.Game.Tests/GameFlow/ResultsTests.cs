@@ -1,3 +1,4 @@
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
@@ -115,7 +116,7 @@ public sealed class ResultsTests
     [Fact]
     public void The_sequence_fades_shows_the_chosen_fighters_victory_then_counts_the_reward_up_from_thirty_below()
     {
-        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 2, "KitInputType": 2, "RateUs_": 1 } }""");
+        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 2, "PlayerPurchasedNo_2": 2, "KitInputType": 2, "RateUs_": 1 } }""");
         run.StartFight(1);
         var results = ResultsRun.Results;
         var before = Constant.GetTotalStars();
@@ -151,7 +152,7 @@ public sealed class ResultsTests
         using var run = new MenuRun();
         run.StartFight(1);
         ResultsRun.SetPrefs((ProgressKeys.LevelStars(1), stored), (ProgressKeys.RateUs, 1));
-        var health = FighterRegistry.Player!.Health!;
+        var health = FightContext.Find()!.Player!.Health!;
         health.SubtractHealth(health.maxHealth - (int)MathF.Ceiling(health.maxHealth * healthLeft));
         var results = ResultsRun.Results;
         results.GameComplete();
@@ -215,9 +216,10 @@ public sealed class ResultsTests
     {
         using var run = new MenuRun();
         run.StartFight(4);
-        var health = FighterRegistry.Player!.Health!;
+        var fight = FightContext.Find()!;
+        var health = fight.Player!.Health!;
         health.SubtractHealth(health.maxHealth - 1);
-        FighterRegistry.Player.Hit(new CageBrawl.Game.Combat.DamageObject(5, FighterRegistry.All.First(f => !f.isPlayer).gameObject));
+        fight.Player.Hit(new CageBrawl.Game.Combat.DamageObject(5, fight.Fighters.First(f => !f.isPlayer).gameObject));
         run.Run(3.4);
         var results = ResultsRun.Results;
         Assert.True(run.Shown(results.gameOver));
@@ -300,7 +302,7 @@ public sealed class ResultsTests
     [Fact]
     public void In_the_fight_the_menu_neither_browses_portraits_nor_restarts_the_fight_on_fight_keys()
     {
-        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 3, "KitInputType": 2 } }""").StartMenu();
+        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 3, "PlayerPurchasedNo_3": 3, "KitInputType": 2 } }""").StartMenu();
         run.Menu.OnContinueButtonClick();
         run.Run(0.6);
         Assert.Equal("Game", run.Scene);

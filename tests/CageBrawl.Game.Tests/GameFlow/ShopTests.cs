@@ -127,7 +127,7 @@ public sealed partial class ShopTests
     {
         using var run = new MenuRun().StartMenu();
         run.Ui.ShowMenu("TouchScreenControls", false);
-        Assert.True(run.Object("Touch Screen Controls").ActiveSelf);
+        Assert.True(run.Object("TouchScreenControls", under: "Menu Canvas").ActiveSelf);
         Assert.True(run.Shown(run.Menu.mainMenuPanel));
         run.Ui.ShowMenu("Nowhere", false);
         Assert.Contains(run.LogLines, l => l.Contains("no menu found with name: Nowhere", StringComparison.Ordinal));
@@ -167,7 +167,7 @@ public sealed partial class ShopTests
     [Fact]
     public void A_knock_out_fight_runs_the_twelve_and_a_half_second_presentation_then_loads_the_fight()
     {
-        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 1, "KitInputType": 2 } }""").StartMenu();
+        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 1, "PlayerPurchasedNo_1": 1, "KitInputType": 2 } }""").StartMenu();
         var ui = run.Ui;
         run.Press("Knock Out Button");
         run.Press("Next Opponent");
