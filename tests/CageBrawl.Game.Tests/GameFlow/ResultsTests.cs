@@ -1,3 +1,4 @@
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
@@ -151,7 +152,7 @@ public sealed class ResultsTests
         using var run = new MenuRun();
         run.StartFight(1);
         ResultsRun.SetPrefs((ProgressKeys.LevelStars(1), stored), (ProgressKeys.RateUs, 1));
-        var health = FighterRegistry.Player!.Health!;
+        var health = FightContext.Find()!.Player!.Health!;
         health.SubtractHealth(health.maxHealth - (int)MathF.Ceiling(health.maxHealth * healthLeft));
         var results = ResultsRun.Results;
         results.GameComplete();
@@ -215,9 +216,10 @@ public sealed class ResultsTests
     {
         using var run = new MenuRun();
         run.StartFight(4);
-        var health = FighterRegistry.Player!.Health!;
+        var fight = FightContext.Find()!;
+        var health = fight.Player!.Health!;
         health.SubtractHealth(health.maxHealth - 1);
-        FighterRegistry.Player.Hit(new CageBrawl.Game.Combat.DamageObject(5, FighterRegistry.All.First(f => !f.isPlayer).gameObject));
+        fight.Player.Hit(new CageBrawl.Game.Combat.DamageObject(5, fight.Fighters.First(f => !f.isPlayer).gameObject));
         run.Run(3.4);
         var results = ResultsRun.Results;
         Assert.True(run.Shown(results.gameOver));

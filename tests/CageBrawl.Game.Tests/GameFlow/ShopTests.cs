@@ -127,7 +127,7 @@ public sealed partial class ShopTests
     {
         using var run = new MenuRun().StartMenu();
         run.Ui.ShowMenu("TouchScreenControls", false);
-        Assert.True(run.Object("Touch Screen Controls").ActiveSelf);
+        Assert.True(run.Object("TouchScreenControls", under: "Menu Canvas").ActiveSelf);
         Assert.True(run.Shown(run.Menu.mainMenuPanel));
         run.Ui.ShowMenu("Nowhere", false);
         Assert.Contains(run.LogLines, l => l.Contains("no menu found with name: Nowhere", StringComparison.Ordinal));
