@@ -43,8 +43,10 @@ internal sealed class AppSession : IDisposable
         SceneCatalog.Register(host, plugins);
     }
 
+    /// <summary>Quits (the quit event is logged), lets the plug-ins' SDKs write and send what they hold, then stops the server and the host.</summary>
     public void Dispose()
     {
+        Host.Shutdown();
         Plugins.Dispose();
         Content.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();
