@@ -39,12 +39,12 @@ public sealed class ResultsTests
         Assert.Equal(100, Prefs.GetInt(Constant.TotalStarsKey));
 
         run.Run(ResultsRun.CompletionSeconds);
-        Assert.Contains("event LevelComplete " + selectedAfter, run.Calls);
+        Assert.Contains("event level_" + selectedAfter + "_complete", run.Calls);
         Assert.True(run.Shown(ResultsRun.Results.gameComplete));
 
         run.Calls.Clear();
         run.Press("Next Button");
-        Assert.Equal(["interstitial GamePlayComplete", "event-by-name ButtonHit_NextLvl"], run.Calls);
+        Assert.Equal(["interstitial GamePlayComplete", "event ButtonHit_NextLvl"], run.Calls);
         run.Step();
         run.Step();
         Assert.Equal("Game", run.Scene);
@@ -105,7 +105,7 @@ public sealed class ResultsTests
         Assert.False(run.Shown(results.rateUsPanel));
         Assert.True(run.Shown(results.gameComplete));
         Assert.Equal("market://details?id=" + Application.PackageIdentifier, Application.OpenedUrls[^1]);
-        Assert.Equal(["event RateUsBtn"], run.Calls);
+        Assert.Equal(["event rateus_btn_click"], run.Calls);
 
         Prefs.SetInt(ProgressKeys.RateUs, 0);
         run.Press("Rate Button");
@@ -223,13 +223,13 @@ public sealed class ResultsTests
         run.Run(3.4);
         var results = ResultsRun.Results;
         Assert.True(run.Shown(results.gameOver));
-        Assert.Contains("event LevelFailed 4", run.Calls);
+        Assert.Contains("event level_4_failed", run.Calls);
         TapKey(run, Key.Escape);
         Assert.False(run.Shown(results.pausePanel));
 
         run.Calls.Clear();
         run.Press("Retry Button", under: "Game Over Panel");
-        Assert.Equal(["interstitial GamePlayFail", "event-by-name ButtonHit_Retry"], run.Calls);
+        Assert.Equal(["interstitial GamePlayFail", "event ButtonHit_Retry"], run.Calls);
         Assert.True(run.Host.RunUntil(() => GameObject.FindObjectOfType<Pause>() != results, 1, MenuRun.Frame));
         run.Step();
         Assert.Equal(4, LevelController.SelectedLevel);
@@ -246,7 +246,7 @@ public sealed class ResultsTests
         run.Run(ResultsRun.CompletionSeconds);
         run.Calls.Clear();
         run.Press("Home Button", under: "Level Complete Panel");
-        Assert.Equal(["interstitial HomeBtn", "event-by-name MainMenu_Screen"], run.Calls);
+        Assert.Equal(["interstitial HomeBtn", "event MainMenu_Screen"], run.Calls);
         Assert.Equal(1f, Time.TimeScale);
         run.Step();
         Assert.Equal("CharacterSelection", run.Scene);

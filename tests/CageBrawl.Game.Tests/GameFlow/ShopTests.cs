@@ -36,7 +36,7 @@ public sealed partial class ShopTests
         Assert.Equal(!sold, run.Shown(ui.noCashPanel));
         Assert.Equal(!sold, ui.buyplayerBtns[FighterAt500].gameObject.ActiveSelf);
         Assert.Equal(sold, ui.PortraitOf(FighterAt500)!.enabled);
-        Assert.Equal(["event PlayerPurchased " + FighterAt500], run.Calls);
+        Assert.Equal(["event player_" + FighterAt500 + "_purchased"], run.Calls);
     }
 
     [Fact]
