@@ -2,8 +2,10 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.Foundation;
 using CageBrawl.StandIns.Ads;
+using CageBrawl.StandIns.Analytics;
 using CageBrawl.StandIns.Dialogs;
 
 namespace CageBrawl.App.Plugins;
@@ -19,12 +21,20 @@ namespace CageBrawl.App.Plugins;
 /// <see cref="CreateRoot"/> with the SDKs set on it, and say in one line of the log what it was given.
 /// docs/ARCHITECTURE.md has the recipe.
 /// </remarks>
-public sealed class PluginComposition(DomainName domain, EngineHost? host = null, StandInAdSettings? adSettings = null)
+/// <param name="domain">The member the plug-in root selects.</param>
+/// <param name="analyticsDelivery">Where the analytics SDKs keep and upload their queues; null gives the analytics manager no SDKs.</param>
+/// <param name="adsHost">The host whose frames deliver the stand-in ad networks' notifications; null gives the ads manager no SDKs.</param>
+/// <param name="adSettings">How the stand-in ad networks behave (fill rate, latency).</param>
+public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOptions? analyticsDelivery = null,
+    EngineHost? adsHost = null, StandInAdSettings? adSettings = null) : IDisposable
 {
     public const string RootObjectName = "HXAllPlugins";
 
-    /// <summary>The stand-in ad networks of this run; none when no host was given (runs without ad SDKs).</summary>
-    public StandInAdNetworks? AdNetworks { get; } = host is null ? null : StandInAdNetworks.Install(host, adSettings ?? new StandInAdSettings());
+    /// <summary>The stand-in ad networks of this run; none without a host (runs without ad SDKs).</summary>
+    public StandInAdNetworks? AdNetworks { get; } = adsHost is null ? null : StandInAdNetworks.Install(adsHost, adSettings ?? new StandInAdSettings());
+
+    private readonly EventAnalyticsStandIn? _eventAnalytics = analyticsDelivery is null ? null : new EventAnalyticsStandIn(analyticsDelivery);
+    private readonly PlatformAnalyticsStandIn? _platformAnalytics = analyticsDelivery is null ? null : new PlatformAnalyticsStandIn(analyticsDelivery);
 
     /// <summary>The member of <see cref="DomainName"/> the plug-in root selects (NONE when offline).</summary>
     public DomainName Domain { get; } = domain;
@@ -43,6 +53,10 @@ public sealed class PluginComposition(DomainName domain, EngineHost? host = null
         root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = Domain });
         root.AddComponent<HXLogsManager>();
         root.AddComponent(AdsManager());
+        root.AddComponent(new HXAnalyticsManager { EventAnalytics = _eventAnalytics, PlatformAnalytics = _platformAnalytics });
+        Debug.Log(analyticsDelivery is null
+            ? "Analytics manager: no analytics SDKs"
+            : $"Analytics manager: event and platform analytics SDKs queueing in {analyticsDelivery.QueueDirectory}, uploading to {analyticsDelivery.IngestUrl?.ToString() ?? "nowhere (offline)"}");
         var contentRoot = HXUtils.GetDomainStringFromEnum(Domain);
         Debug.Log($"Plug-in root: domain {Domain}, content-server root {(contentRoot.Length > 0 ? contentRoot : "none")}");
         return root;
@@ -66,8 +80,15 @@ public sealed class PluginComposition(DomainName domain, EngineHost? host = null
             secondaryAdSdk = AdNetworks?.Secondary,
         };
         Debug.Log(AdNetworks is null
-            ? "Ads manager: no ad SDKs in this run."
-            : "Ads manager: the primary and secondary stand-in ad networks (fill rate " + (adSettings ?? new StandInAdSettings()).FillRate + ").");
+            ? "Ads manager: no ad SDKs"
+            : $"Ads manager: the primary and secondary stand-in ad networks (fill rate {(adSettings ?? new StandInAdSettings()).FillRate})");
         return manager;
+    }
+
+    /// <summary>Writes what the analytics SDKs still hold to their queues and lets a last upload finish briefly.</summary>
+    public void Dispose()
+    {
+        _eventAnalytics?.Dispose();
+        _platformAnalytics?.Dispose();
     }
 }

@@ -7,6 +7,8 @@ using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
@@ -95,8 +97,8 @@ public sealed class CharSelection : Behaviour
     {
         MainMenuPanel_Off();
         exitPanel?.SetActive(true);
-        PluginCalls.ShowInterstitial(PlaceholderName.Location1);
-        PluginCalls.LogEvent("ExitBtn");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.Location1);
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.ExitBtn);
     }
 
     public void ExitPanel_Off()
@@ -114,9 +116,9 @@ public sealed class CharSelection : Behaviour
 
     public void SettingPanel()
     {
-        PluginCalls.ShowInterstitial(PlaceholderName.SettingsBtn);
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.SettingsBtn);
         MainMenuPanel_Off();
-        PluginCalls.LogEvent("SettingsBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.SettingsBtn);
         settingPanel?.SetActive(true);
     }
 
@@ -134,7 +136,7 @@ public sealed class CharSelection : Behaviour
         ClickSound();
         enemyTournmntPanel?.SetActive(true);
         MainMenuPanel_Off();
-        PluginCalls.LogEventByName("ButtonHit_TournamentPanel");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_TournamentPanel");
     }
 
     public void EnemyTournmntPanel_Off()
@@ -149,7 +151,7 @@ public sealed class CharSelection : Behaviour
         ClickSound();
         enemyCompaingPanel?.SetActive(true);
         MainMenuPanel_Off();
-        PluginCalls.LogEventByName("ButtonHit_KnockOutRound");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_KnockOutRound");
     }
 
     public void EnemyCompaignPnl_Off()
@@ -174,6 +176,7 @@ public sealed class CharSelection : Behaviour
         GlobalAudio.PlaySFX(ContinueButtonSFXOnClick);
         if (GameObject.FindObjectOfType<UIManager>() is not null)
         {
+            LevelController.ChooseQuickFight();
             Invoke(loadLevel, 0.5);
         }
     }

@@ -5,6 +5,8 @@ using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
+using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
@@ -21,6 +23,7 @@ public sealed class LevelController : Behaviour
     {
         SelectedLevel = 0;
         KnockOutIndex_Selected = 0;
+        KnockOutFight = false;
     });
 
     /// <summary>The level number of the next fight; 0 until a level is chosen.</summary>
@@ -28,6 +31,19 @@ public sealed class LevelController : Behaviour
 
     /// <summary>1-based index of the opponent chosen on the knock-out panel.</summary>
     public static int KnockOutIndex_Selected;
+
+    /// <summary>Whether the fight being started is a knock-out (one round against the chosen opponent), not a tournament level.</summary>
+    public static bool KnockOutFight;
+
+    /// <summary>
+    /// The quick fight: the highest tournament level unlocked so far, never a level left over from a
+    /// knock-out (whose selected level is the opponent's number, possibly a level still locked).
+    /// </summary>
+    public static void ChooseQuickFight()
+    {
+        SelectedLevel = Math.Max(1, Prefs.GetInt(ProgressKeys.TotalLevelsUnlock));
+        KnockOutFight = false;
+    }
 
     public SoundController? soundController { get; set; }
     public GameObject? Loading_img { get; set; }
@@ -87,10 +103,11 @@ public sealed class LevelController : Behaviour
         Time.TimeScale = 1;
         enemyCompaingPanel?.SetActive(false);
         SelectedLevel = levelNum;
+        KnockOutFight = false;
         uiManager?.Animation_Handler();
         charSel?.EnemyTournmntPanel_Off();
-        PluginCalls.ShowInterstitial(PlaceholderName.LvlSelectNext);
-        PluginCalls.LogEventByName("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.LvlSelectNext);
+        HXAnalyticsManager.Instance?.LogEvent("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The fight button of the knock-out panel.</summary>
@@ -100,9 +117,10 @@ public sealed class LevelController : Behaviour
         Time.TimeScale = 1;
         enemyTournmntPanel?.SetActive(false);
         SelectedLevel = KnockOutIndex_Selected;
+        KnockOutFight = true;
         uiManager?.Animation_Handler();
         charSel?.EnemyCompaignPnl_Off();
-        PluginCalls.ShowInterstitial(PlaceholderName.LvlSelectNext);
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.LvlSelectNext);
     }
 
     /// <summary>Bindable: starts loading the fight scene in the background.</summary>

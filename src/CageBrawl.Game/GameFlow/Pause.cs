@@ -7,6 +7,8 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
@@ -69,7 +71,7 @@ public sealed class Pause : Behaviour, IResultsController
         Click();
         Time.TimeScale = 0;
         pausePanel?.SetActive(true);
-        PluginCalls.ShowInterstitial(PlaceholderName.PauseBtn);
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.PauseBtn);
     }
 
     public void Resume()
@@ -96,7 +98,7 @@ public sealed class Pause : Behaviour, IResultsController
     {
         soundController?.GameOverSound();
         gameOver?.SetActive(true);
-        PluginCalls.LogEvent("LevelFailed", LevelController.SelectedLevel);
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.LevelFailed, LevelController.SelectedLevel);
     }
 
     public void GameComplete()
@@ -128,10 +130,10 @@ public sealed class Pause : Behaviour, IResultsController
     {
         Click();
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial(PlaceholderName.GamePlayFail);
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayFail);
         Scenes.LoadAsync(GameScene);
         pausePanel?.SetActive(false);
-        PluginCalls.LogEventByName("ButtonHit_Retry");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_Retry");
     }
 
     public void Retry_OnComplet()
@@ -139,7 +141,7 @@ public sealed class Pause : Behaviour, IResultsController
         PlayerAnim_OnComplete();
         Click();
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial(PlaceholderName.GamePlayFail);
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayFail);
         LevelController.SelectedLevel = Prefs.GetInt(ProgressKeys.PrevLevel);
         Scenes.Load(GameScene);
     }
@@ -147,8 +149,8 @@ public sealed class Pause : Behaviour, IResultsController
     public void NextLevel()
     {
         Click();
-        PluginCalls.ShowInterstitial(PlaceholderName.GamePlayComplete);
-        PluginCalls.LogEventByName("ButtonHit_NextLvl");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayComplete);
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_NextLvl");
         PlayerAnim_OnComplete();
         if (LevelController.SelectedLevel < Prefs.GetInt(ProgressKeys.TotalLevelsUnlock))
         {
@@ -165,7 +167,7 @@ public sealed class Pause : Behaviour, IResultsController
     public void Home()
     {
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial(PlaceholderName.HomeBtn);
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.HomeBtn);
         Scenes.Load(MenuScene);
         pausePanel?.SetActive(false);
         charsel?.MainMenuPanel();
@@ -180,7 +182,7 @@ public sealed class Pause : Behaviour, IResultsController
         soundController?.StopMusicPlay();
         soundController?.MenuMusicPlay();
         PlayerAnim_OnComplete();
-        PluginCalls.LogEventByName("MainMenu_Screen");
+        HXAnalyticsManager.Instance?.LogEvent("MainMenu_Screen");
     }
 
     public void RateUsPanel() => rateUsPanel?.SetActive(true);
@@ -199,14 +201,14 @@ public sealed class Pause : Behaviour, IResultsController
         ShowLevelCompletePanel();
         Application.OpenURL(StorePage);
         Click();
-        PluginCalls.LogEvent("RateUsBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.RateUsBtn);
     }
 
     public void GoTorateUS()
     {
         Application.OpenURL(StorePage);
         Click();
-        PluginCalls.LogEvent("RateUsBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.RateUsBtn);
     }
 
     /// <summary>Shows all three star images of the level-complete panel and sets the current count to 3.</summary>
@@ -257,7 +259,7 @@ public sealed class Pause : Behaviour, IResultsController
             ShowLevelCompletePanel();
         }
         screens?.FadeImgDisable();
-        PluginCalls.LogEvent("LevelComplete", LevelController.SelectedLevel);
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.LevelComplete, LevelController.SelectedLevel);
         yield return Wait.For(CountUp());
     }
 

@@ -6,6 +6,8 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
@@ -52,7 +54,7 @@ public sealed class UIManager : Behaviour, IScreenManager
 
     protected override void Start()
     {
-        PluginCalls.ShowBanner();
+        VODizManager.Instance?.showBanner();
         enable_Env_In_Menu?.SetActive(false);
         soundController = GameObject.FindObjectOfType<SoundController>();
         soundController?.MenuMusicPlay();
@@ -150,7 +152,7 @@ public sealed class UIManager : Behaviour, IScreenManager
     public void MainMenu()
     {
         Scenes.Load("CharacterSelection");
-        PluginCalls.LogEventByName("ButtonHit_CharacterSelection");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_CharacterSelection");
         ClickSound();
     }
 
@@ -216,7 +218,7 @@ public sealed class UIManager : Behaviour, IScreenManager
             }
             Purchased();
         }
-        PluginCalls.LogEvent("PlayerPurchased", indexClickd);
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.PlayerPurchased, indexClickd);
     }
 
     public void PurchasedPlayerActive()
@@ -232,12 +234,12 @@ public sealed class UIManager : Behaviour, IScreenManager
 
     public void RewardOnAdWatch()
     {
-        if (!PluginCalls.AdsManagerExists)
+        if (VODizManager.Instance is not { } ads)
         {
             AdsNotLoaded();
             return;
         }
-        PluginCalls.ShowRewardedVideo(PlaceholderName.RewardedLocation1, OnRewardedVideoComplete);
+        ads.ShowRewardedVideo(PlaceholderName.RewardedLocation1, OnRewardedVideoComplete);
     }
 
     /// <summary>The rewarded video's completion callback (the ads manager calls it for an earned reward only); its two texts are not used.</summary>

@@ -24,12 +24,17 @@ internal sealed class MenuRun : IDisposable
     private AudioSource? _clickSource;
 
     /// <param name="prefsFile">The text of a preference file, as a person might write it, placed before the host starts.</param>
-    public MenuRun(string? prefsFile = null)
+    /// <param name="withAdsManager">False runs the screens without an ads manager.</param>
+    public MenuRun(string? prefsFile = null, bool withAdsManager = true)
     {
         _test = new TestHost("cagebrawl-menu", prefsFile);
         MenuScenes.Register(Host);
         FightScene.Register(Host);
-        PluginCalls.Requested += Calls.Add;
+        if (withAdsManager)
+        {
+            RecordingAds.Install(_test, Calls.Add);
+        }
+        RecordingAnalytics.Install(_test, Calls.Add);
         GlobalAudio.Register(Sounds);
     }
 
@@ -79,10 +84,9 @@ internal sealed class MenuRun : IDisposable
     }
 
     /// <summary>The live object of that name whose parent (at some level) has the given name.</summary>
-    public GameObject Object(string name, string? under = null) =>
-        Host.Objects.First(o => o.Name == name && !o.IsDestroyed && (under is null || HasAncestor(o, under)));
+    public GameObject Object(string name, string? under = null) => _test.Object(name, under);
 
-    public void Press(string button, string? under = null) => Object(button, under).GetComponent<Button>()!.Press();
+    public void Press(string button, string? under = null) => _test.Press(button, under);
 
     public bool Shown(GameObject? screen) => screen is { ActiveInHierarchy: true };
 
@@ -90,21 +94,8 @@ internal sealed class MenuRun : IDisposable
     public static List<int> ShownIndices(IEnumerable<GameObject> pictures) =>
         [.. pictures.Select((p, i) => (p, i)).Where(x => x.p.ActiveSelf).Select(x => x.i)];
 
-    private static bool HasAncestor(GameObject o, string name)
-    {
-        for (var node = o.Transform.Parent; node is not null; node = node.Parent)
-        {
-            if (node.GameObject.Name == name)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     public void Dispose()
     {
-        PluginCalls.Requested -= Calls.Add;
         _test.Dispose();
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class ShopTests
         Assert.Equal(!sold, run.Shown(ui.noCashPanel));
         Assert.Equal(!sold, ui.buyplayerBtns[FighterAt500].gameObject.ActiveSelf);
         Assert.Equal(sold, ui.PortraitOf(FighterAt500)!.enabled);
-        Assert.Equal(["event PlayerPurchased " + FighterAt500], run.Calls);
+        Assert.Equal(["event player_" + FighterAt500 + "_purchased"], run.Calls);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed partial class ShopTests
     [Fact]
     public void Asking_for_coins_without_an_ads_manager_shows_the_ads_not_loaded_panel()
     {
-        using var run = new MenuRun().StartMenu();
+        using var run = new MenuRun(withAdsManager: false).StartMenu();
         run.Press("Fighters Button");
         run.Press("Free Coins Button");
         Assert.True(run.Shown(run.Ui.adsNotLoaded));
@@ -127,7 +127,7 @@ public sealed partial class ShopTests
     {
         using var run = new MenuRun().StartMenu();
         run.Ui.ShowMenu("TouchScreenControls", false);
-        Assert.True(run.Object("Touch Screen Controls").ActiveSelf);
+        Assert.True(run.Object("TouchScreenControls", under: "Menu Canvas").ActiveSelf);
         Assert.True(run.Shown(run.Menu.mainMenuPanel));
         run.Ui.ShowMenu("Nowhere", false);
         Assert.Contains(run.LogLines, l => l.Contains("no menu found with name: Nowhere", StringComparison.Ordinal));

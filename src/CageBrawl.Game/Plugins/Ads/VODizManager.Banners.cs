@@ -99,6 +99,7 @@ public sealed partial class VODizManager
 
     public void showBanner()
     {
+        Requested("banner");
         if (!ShouldProceedForAds())
         {
             return;
@@ -116,6 +117,7 @@ public sealed partial class VODizManager
 
     public void hideBanner()
     {
+        Requested("hide banner");
         if (!ShouldProceedForAds())
         {
             return;
@@ -133,6 +135,7 @@ public sealed partial class VODizManager
 
     public void destroyBanner()
     {
+        Requested("destroy banner");
         if (ShouldProceedForAds())
         {
             bannerView?.Destroy();
@@ -141,6 +144,7 @@ public sealed partial class VODizManager
 
     public void showBanner2()
     {
+        Requested("banner2");
         if (!ShouldProceedForAds())
         {
             return;
@@ -154,6 +158,7 @@ public sealed partial class VODizManager
 
     public void hideBanner2()
     {
+        Requested("hide banner2");
         if (!ShouldProceedForAds())
         {
             return;
@@ -167,6 +172,7 @@ public sealed partial class VODizManager
 
     public void destroyBanner2()
     {
+        Requested("destroy banner2");
         if (ShouldProceedForAds())
         {
             bannerView2?.Destroy();
@@ -175,6 +181,7 @@ public sealed partial class VODizManager
 
     public void showNativeRect()
     {
+        Requested("native rect");
         if (!ShouldProceedForAds())
         {
             return;
@@ -192,6 +199,7 @@ public sealed partial class VODizManager
 
     public void hideNativeRect()
     {
+        Requested("hide native rect");
         if (!ShouldProceedForAds())
         {
             return;
@@ -205,6 +213,7 @@ public sealed partial class VODizManager
 
     public void destroyNativeRect()
     {
+        Requested("destroy native rect");
         if (ShouldProceedForAds())
         {
             nativeRectView?.Destroy();

@@ -1,5 +1,5 @@
 using CageBrawl.Engine.Timing;
-using CageBrawl.Game.GameFlow;
+using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Platform.Ads;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
@@ -13,6 +13,7 @@ public sealed partial class VODizManager
 
     public void ShowInterstitial(PlaceholderName placeholderName)
     {
+        Requested("interstitial " + placeholderName);
         if (!ShouldProceedForAds())
         {
             return;
@@ -222,7 +223,7 @@ public sealed partial class VODizManager
         }
         if (secondaryAdSdk is { } sdk && sdk.IsReady(UnityAdVideoPlacement))
         {
-            PluginCalls.LogEventByName("ShowUnityInterstitial");
+            HXAnalyticsManager.Instance?.LogEvent("ShowUnityInterstitial");
             sdk.Show();
             return true;
         }

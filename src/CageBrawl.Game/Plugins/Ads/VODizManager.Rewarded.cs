@@ -1,7 +1,7 @@
 using System.Globalization;
 using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Timing;
-using CageBrawl.Game.GameFlow;
+using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Platform.Ads;
 using CageBrawl.Game.Plugins.Foundation;
 using HXNativePopup;
@@ -13,6 +13,7 @@ public sealed partial class VODizManager
 {
     public void ShowRewardedVideo(PlaceholderName placeholderName, OnRewardedComplete? rewardedcallback)
     {
+        Requested("rewarded " + placeholderName);
         if (!ShouldProceedForAds())
         {
             return;
@@ -102,7 +103,7 @@ public sealed partial class VODizManager
         }
         if (AM_rewardedAd is { } ad && ad.IsLoaded())
         {
-            PluginCalls.LogEventByName("showAdmobRewardedAds");
+            HXAnalyticsManager.Instance?.LogEvent("showAdmobRewardedAds");
             ad.Show();
             return true;
         }
@@ -122,7 +123,7 @@ public sealed partial class VODizManager
         }
         if (secondaryAdSdk is { } sdk && sdk.IsReady(UnityAdRewardPlacement))
         {
-            PluginCalls.LogEventByName("ShowUnityRewardedAds");
+            HXAnalyticsManager.Instance?.LogEvent("ShowUnityRewardedAds");
             sdk.Show(UnityAdRewardPlacement);
             return true;
         }

@@ -80,6 +80,12 @@ public sealed partial class VODizManager : Behaviour, ISecondaryAdsListener
 
     public static VODizManager? Instance => LiveInstance.Find(ref _instance, static found => found._HXLogs = true);
 
+    /// <summary>
+    /// Each call the game makes, as a short text ("interstitial PauseBtn", "rewarded RewardedLocation1", "banner",
+    /// "hide banner2"), raised before the master-switch test; the maker's debugger lists the latest.
+    /// </summary>
+    public event Action<string>? GameRequested;
+
     /// <summary>What the maker's debugger shows: the network that served each placement's last request.</summary>
     public AdsServingRecord Served { get; } = new();
 
@@ -110,6 +116,8 @@ public sealed partial class VODizManager : Behaviour, ISecondaryAdsListener
     }
 
     private void AdMediationServerController_onPopulateVODizParmsCallback() => IntializeAdnetworks();
+
+    private void Requested(string call) => GameRequested?.Invoke(call);
 
     public bool ShouldProceedForAds()
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using CageBrawl.Engine.Tests.Net;
 using CageBrawl.Game.Plugins.Foundation;
 using Xunit;
 

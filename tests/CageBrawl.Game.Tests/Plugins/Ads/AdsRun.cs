@@ -2,7 +2,6 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Services;
-using CageBrawl.Engine.Tests.Net;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Foundation;
