@@ -178,7 +178,8 @@ internal sealed class FullScreenTestAd : Behaviour
             return;
         }
         _closed = true;
-        Release();
+        // The input, the clock and the audio are given back when the object goes at the end of this frame, so
+        // the key that closed the ad does not reach the game too.
         GameObject.Destroy(gameObject);
         _onClosed?.Invoke(end);
     }

@@ -64,15 +64,10 @@ public sealed class NativeAlertModal : Behaviour
         }
     }
 
-    public void Ok()
-    {
-        Release();
-        GameObject.Destroy(gameObject);
-    }
+    /// <summary>Closes the alert; the game gets its input back when the alert goes at the end of the frame.</summary>
+    public void Ok() => GameObject.Destroy(gameObject);
 
-    protected override void OnDestroy() => Release();
-
-    private void Release()
+    protected override void OnDestroy()
     {
         _inputBlock?.Dispose();
         _inputBlock = null;
