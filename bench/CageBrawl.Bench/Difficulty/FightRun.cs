@@ -23,9 +23,7 @@ internal static class FightRun
         var dir = Path.Combine(Path.GetTempPath(), "cagebrawl-difficulty");
         Directory.CreateDirectory(dir);
         using var host = new EngineHost(HostOptions.ForTests(dir) with { PersistPreferences = false, CallbackFailuresAreFatal = false });
-        FightLevel.Requested = level;
-        FightLevel.Crowd = 0;
-        FightScene.Register(host);
+        FightScene.Register(host, new FightSettings { Level = level });
         host.LoadFirstScene(FightScene.SceneName);
 
         var blows = 0;
