@@ -1,10 +1,12 @@
+using CageBrawl.App.Plugins.CrossPromo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.App.Plugins;
 
-/// <summary>Builds the persistent plug-in root of the first scene: the domain choice, the log gate and the ads manager.</summary>
+/// <summary>Builds the persistent plug-in root of the first scene: the domain choice, the log gate, the ads manager and the cross-promotion controller with its displays.</summary>
 internal static class PluginRoot
 {
     public const string ObjectName = "HXAllPlugins";
@@ -15,6 +17,8 @@ internal static class PluginRoot
         root.AddComponent<HXAllPluginsDonotDestroy>()._domianNameURL = domain;
         root.AddComponent<HXLogsManager>();
         root.AddComponent<VODizManager>();
+        root.AddComponent<CrossPromotionServerController>();
+        CrossPromoDisplays.BuildAll();
         return root;
     }
 }
