@@ -30,6 +30,7 @@ internal sealed class MenuRun : IDisposable
         MenuScenes.Register(Host);
         FightScene.Register(Host);
         PluginCalls.Requested += Calls.Add;
+        RecordingAnalytics.Install(_test, Calls.Add);
         GlobalAudio.Register(Sounds);
     }
 

@@ -33,7 +33,7 @@ public sealed class StartupChainTests
 
         run.Run(2.9);
         Assert.Equal("SplashScreen", run.Scene);
-        Assert.Contains("event-by-name SplashScreen", run.Calls);
+        Assert.Contains("event SplashScreen", run.Calls);
         run.Run(0.2);
         Assert.Equal("CharacterSelection", run.Scene);
         run.Step();

@@ -1,5 +1,5 @@
 using CageBrawl.Engine.Services;
-using CageBrawl.Game.GameFlow;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.Plugins.CrossPromo;
 
@@ -7,7 +7,7 @@ namespace CageBrawl.Game.Plugins.CrossPromo;
 internal static class CrossPromoLinks
 {
     /// <summary>Sends the event by its bare name through the analytics manager (skipped when it is missing).</summary>
-    public static void SendEvent(string eventName) => PluginCalls.LogEventByName(eventName);
+    public static void SendEvent(string eventName) => HXAnalyticsManager.Instance?.LogEvent(eventName);
 
     /// <summary>Opens a store link through the allow-listed opener, which refuses and logs anything but web and store links.</summary>
     public static void Open(string? url)

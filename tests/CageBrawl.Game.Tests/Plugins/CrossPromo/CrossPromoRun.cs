@@ -3,7 +3,6 @@ using CageBrawl.App.Plugins;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.Services;
-using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
 using CageBrawl.Game.Tests.Support;
@@ -20,7 +19,6 @@ internal sealed class CrossPromoRun : IDisposable
 
     public CrossPromoRun()
     {
-        PluginCalls.Requested += call => Calls.Add(call);
         CrossPromotionServerController._onCrossPromoIconLoaded += list => Icons.Add(list);
         CrossPromotionServerController._onInterstitialLoaded += list => Interstitials.Add(list);
         CrossPromotionServerController._onCrossPromoBannerLoaded += list => Banners.Add(list);
@@ -29,14 +27,10 @@ internal sealed class CrossPromoRun : IDisposable
     public List<List<AppDetails>> Icons { get; } = [];
     public List<List<AppDetails>> Interstitials { get; } = [];
     public List<List<AppDetails>> Banners { get; } = [];
-    public List<string> Calls { get; } = [];
     public IReadOnlyList<string> Log => _test.Log.Lines;
     public TestHost Test => _test;
 
     public CrossPromotionServerController Controller => GameObject.FindObjectOfType<CrossPromotionServerController>(includeInactive: true)!;
-
-    /// <summary>The analytics events sent by name, in order.</summary>
-    public List<string> Events => [.. Calls.Where(c => c.StartsWith("event-by-name ", StringComparison.Ordinal)).Select(c => c["event-by-name ".Length..])];
 
     /// <summary>Builds the plug-in root on <paramref name="root"/> (none: no domain selected) and runs its first frame.</summary>
     /// <param name="timeoutSeconds">The controller's request time-out, set before it first becomes active.</param>
@@ -49,7 +43,7 @@ internal sealed class CrossPromoRun : IDisposable
         }
         _test.Load("First", () =>
         {
-            var plugins = PluginRoot.Create(root is null ? DomainName.NONE : DomainName.TORVALE_DOT_COM);
+            var plugins = new PluginComposition(root is null ? DomainName.NONE : DomainName.TORVALE_DOT_COM).CreateRoot();
             plugins.GetComponent<CrossPromotionServerController>()!.requestTimeoutSeconds = timeoutSeconds;
         });
         _test.Frame();

@@ -2,7 +2,6 @@ using CageBrawl.App.Plugins.CrossPromo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Timing;
-using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Tests.Support;
 
@@ -15,13 +14,13 @@ internal sealed class DisplayRun : IDisposable
 
     public DisplayRun()
     {
-        PluginCalls.Requested += call => Calls.Add(call);
         _test.Load("First", CrossPromoDisplays.BuildAll);
-        _test.Frame();
+        RecordingAnalytics.Install(_test, Calls.Add);
     }
 
     public List<string> Calls { get; } = [];
-    public List<string> Events => [.. Calls.Where(c => c.StartsWith("event-by-name ", StringComparison.Ordinal)).Select(c => c["event-by-name ".Length..])];
+    /// <summary>The analytics events sent, by name, in order.</summary>
+    public List<string> Events => [.. Calls.Select(c => c["event ".Length..])];
     public IReadOnlyList<string> Opened => Application.OpenedUrls;
     public TestHost Test => _test;
 

@@ -30,10 +30,12 @@ public sealed class PromoTestServer : IDisposable
 
     public string Root => _server.Root;
 
-    /// <summary>The paths asked for, in order, without their queries.</summary>
-    public List<string> Paths => [.. _server.Targets.Select(t => Uri.UnescapeDataString(t.Split('?')[0]))];
+    /// <summary>The cross-promotion paths asked for, in order, without their queries (the other plug-ins ask for their documents too).</summary>
+    public List<string> Paths => [.. Targets.Select(t => Uri.UnescapeDataString(t.Split('?')[0]))];
 
-    public IReadOnlyCollection<string> Targets => _server.Targets;
+    public List<string> Targets => [.. _server.Targets.Where(t => t.StartsWith("/CrossPromotion/", StringComparison.Ordinal))];
+
+    public IReadOnlyCollection<string> AllTargets => _server.Targets;
 
     public void Text(string path, string body) => _answers[path] = (s, c) => TinyHttpServer.RespondAsync(s, 200, "OK", body, c);
 

@@ -150,7 +150,7 @@ public sealed class ServerControllerTests
         run.Controller.gameObject.SetActive(true);
         run.RunUntil(() => false, 0.3);
 
-        Assert.Empty(server.Targets);
+        Assert.Empty(server.AllTargets);
         Assert.True(run.Logged("HXLogsManager: CrossPromotionServerController: Dear Developer Select Domain Name For Cross Promotion"));
         Assert.False(run.Controller.IsFetching);
     }
