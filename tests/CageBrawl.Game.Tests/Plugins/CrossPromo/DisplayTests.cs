@@ -205,7 +205,7 @@ public sealed class DisplayTests
     [Fact]
     public void Before_a_display_registers_instance_is_an_inert_placeholder_and_a_second_display_removes_itself()
     {
-        using var test = new Support.TestHost();
+        using var test = new TestHost();
         test.Load("Empty", () => { });
         Assert.True(CrossPromoClientController.Instance.IsPlaceholder);
         Assert.True(CrossPromoBanner.Instance.IsPlaceholder);

@@ -102,7 +102,7 @@ public sealed class InterstitialTests
     [Fact]
     public void Pictures_by_package_and_the_placeholder_before_registration()
     {
-        using (var empty = new Support.TestHost())
+        using (var empty = new TestHost())
         {
             empty.Load("Empty", () => { });
             Assert.True(CrossPromoInterstitial.Instance.IsPlaceholder);

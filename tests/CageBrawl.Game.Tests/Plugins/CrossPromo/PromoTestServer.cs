@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using CageBrawl.Engine.Tests.Net;
 using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Plugins.CrossPromo;
