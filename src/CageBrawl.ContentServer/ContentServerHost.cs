@@ -13,11 +13,13 @@ namespace CageBrawl.ContentServer;
 public sealed class ContentServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly WatchedContent _content;
     private int _stopped;
 
-    private ContentServerHost(WebApplication app, string contentDirectory, IReadOnlyList<Uri> addresses)
+    private ContentServerHost(WebApplication app, WatchedContent content, string contentDirectory, IReadOnlyList<Uri> addresses)
     {
         _app = app;
+        _content = content;
         ContentDirectory = contentDirectory;
         Addresses = addresses;
         BaseAddress = addresses[0];
@@ -46,8 +48,35 @@ public sealed class ContentServerHost : IAsyncDisposable
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(urls);
         var root = ContentRoot.Open(contentDirectory);
-        var files = new FileCache();
-        var handler = new ContentRequestHandler(root, files, new ContentLookups(root, files, log));
+        var content = new WatchedContent(root, log);
+        try
+        {
+            var app = Build(root, content, urls, log);
+            try
+            {
+                await app.StartAsync(cancellationToken);
+            }
+            catch
+            {
+                await app.DisposeAsync();
+                throw;
+            }
+            return new ContentServerHost(app, content, root.RealPath, BoundAddresses(app));
+        }
+        catch
+        {
+            content.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The server's application: the content tree answers GET and HEAD for every path; further endpoints
+    /// (with their own methods or paths) are mapped beside it in <see cref="ContentEndpoints"/>.
+    /// </summary>
+    private static WebApplication Build(ContentRoot root, WatchedContent content, string urls, Action<string>? log)
+    {
+        var handler = new ContentRequestHandler(root, content);
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root.RealPath });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false).UseUrls(urls);
@@ -61,17 +90,8 @@ public sealed class ContentServerHost : IAsyncDisposable
             app.Use(RequestLog.Middleware(log));
         }
         app.MapMethods("/{**path}", [HttpMethodNames.Get, HttpMethodNames.Head], handler.HandleAsync);
-
-        try
-        {
-            await app.StartAsync(cancellationToken);
-        }
-        catch
-        {
-            await app.DisposeAsync();
-            throw;
-        }
-        return new ContentServerHost(app, root.RealPath, BoundAddresses(app));
+        ContentEndpoints.Map(app, new ContentEndpointContext(root, log));
+        return app;
     }
 
     /// <summary>Stops accepting requests and lets running ones finish (within the token's patience).</summary>
@@ -87,6 +107,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     {
         await StopAsync();
         await _app.DisposeAsync();
+        _content.Dispose();
     }
 
     /// <summary>
