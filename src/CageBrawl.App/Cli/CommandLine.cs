@@ -1,6 +1,6 @@
-using System.Globalization;
-using CageBrawl.App.Plugins;
-using CageBrawl.Game.Plugins.Foundation;
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 
 namespace CageBrawl.App.Cli;
 
@@ -10,153 +10,98 @@ public sealed record ParseResult(CommandLineOptions? Options, string? Error)
     public bool IsValid => Options is not null;
 }
 
-/// <summary>Reads the app's command line. Unknown options and missing or malformed values are errors.</summary>
+/// <summary>
+/// Reads the app's command line (the options are in <see cref="AppOptions"/>). It follows the usual conventions:
+/// <c>--help</c>, <c>--version</c>, <c>@file</c> response files and a suggestion for a mistyped option; an
+/// unknown option or an unusable value is one line on standard error and exit code 2.
+/// </summary>
 public static class CommandLine
 {
     /// <summary>Frames drawn before a screenshot when no frame count is given.</summary>
     public const int DefaultScreenshotFrames = 30;
 
-    public const string Usage = """
-        Usage: CageBrawl [options]
+    public const int BadUsageExitCode = 2;
 
-          --data-dir DIR          keep preferences and the log (cagebrawl.log) in DIR
-                                  (default: $XDG_DATA_HOME/cagebrawl)
-          --windowed              start in a window (the default; F11 toggles fullscreen)
-          --fullscreen            start fullscreen
-          --antialias             draw with 4x multisampling (slow on software GL)
-          --no-antialias          draw without multisampling (the default)
-          --scene NAME            first scene to load
-          --screenshot FILE       save a PNG of the last frame drawn, then exit
-          --exit-after-frames N   draw N frames, then exit (with --screenshot: default 30)
-          --level N               with --scene Game: fight level N at once
-          --headless              run the scenes without a window on the real clock
-          --seconds S             with --headless: stop after S seconds of real time
-          --content-url URL       use the content server at URL instead of the embedded one
-          --offline               use no content server (the plug-ins' packaged copies only)
-          --domain NAME           the plug-in root's domain member (default TORVALE_DOT_COM)
-          --help                  show this text
-        """;
-
+    /// <summary>Reads the options without running anything (what <see cref="Run"/> would start with).</summary>
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        var options = new CommandLineOptions();
-        var windowed = false;
-        for (var i = 0; i < args.Count; i++)
+        var parsed = BuildCommand(_ => 0).Parse(args);
+        if (parsed.Errors.Count > 0)
         {
-            var arg = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return null;
-                }
-                return args[++i];
-            }
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    options = options with { ShowHelp = true };
-                    break;
-                case "--windowed":
-                    windowed = true;
-                    break;
-                case "--fullscreen":
-                    options = options with { Fullscreen = true };
-                    break;
-                case "--no-antialias":
-                    options = options with { Antialiasing = false };
-                    break;
-                case "--antialias":
-                    options = options with { Antialiasing = true };
-                    break;
-                case "--offline":
-                    options = options with { Content = options.Content with { Offline = true } };
-                    break;
-                case "--content-url":
-                    if (Value() is not { } url || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                    {
-                        return Fail("--content-url needs an absolute http or https URL.");
-                    }
-                    options = options with { Content = options.Content with { ContentUrl = url } };
-                    break;
-                case "--domain":
-                    if (Value() is not { } domainText || !ContentServerOptions.TryParseDomain(domainText, out var domain) || domain == DomainName.NONE)
-                    {
-                        return Fail($"--domain needs one of: {string.Join(", ", Enum.GetNames<DomainName>().Where(n => n != nameof(DomainName.NONE)))}.");
-                    }
-                    options = options with { Content = options.Content with { Domain = domain } };
-                    break;
-                case "--level":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level <= 0)
-                    {
-                        return Fail("--level needs a level number above 0.");
-                    }
-                    options = options with { Level = level };
-                    break;
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--data-dir":
-                    if (Value() is not { } dir)
-                    {
-                        return Fail("--data-dir needs a directory.");
-                    }
-                    options = options with { DataDirectory = Path.GetFullPath(dir) };
-                    break;
-                case "--scene":
-                    if (Value() is not { } scene)
-                    {
-                        return Fail("--scene needs a scene name.");
-                    }
-                    options = options with { FirstScene = scene };
-                    break;
-                case "--screenshot":
-                    if (Value() is not { } file)
-                    {
-                        return Fail("--screenshot needs a file name.");
-                    }
-                    options = options with { ScreenshotPath = Path.GetFullPath(file) };
-                    break;
-                case "--exit-after-frames":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                    {
-                        return Fail("--exit-after-frames needs a whole number of frames above 0.");
-                    }
-                    options = options with { ExitAfterFrames = frames };
-                    break;
-                case "--seconds":
-                    if (!double.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || !double.IsFinite(seconds))
-                    {
-                        return Fail("--seconds needs a number of seconds above 0.");
-                    }
-                    options = options with { Seconds = seconds };
-                    break;
-                default:
-                    return Fail($"Unknown option '{arg}'.");
-            }
+            return new ParseResult(null, string.Join(Environment.NewLine, parsed.Errors.Select(e => e.Message)));
         }
-        if (windowed && options.Fullscreen)
-        {
-            return Fail("--windowed and --fullscreen exclude each other.");
-        }
-        if (options.Headless && (options.ScreenshotPath is not null || options.ExitAfterFrames > 0 || options.Fullscreen))
-        {
-            return Fail("--headless has no window: it cannot take --screenshot, --exit-after-frames or --fullscreen.");
-        }
-        if (options.Seconds is not null && !options.Headless)
-        {
-            return Fail("--seconds applies to --headless runs.");
-        }
-        if (options.Content is { Offline: true, ContentUrl: not null })
-        {
-            return Fail("--offline and --content-url exclude each other.");
-        }
-        if (options.ScreenshotPath is not null && options.ExitAfterFrames == 0)
-        {
-            options = options with { ExitAfterFrames = DefaultScreenshotFrames };
-        }
-        return new ParseResult(options, null);
+        return new ParseResult(AppOptions.Read(parsed), null);
     }
 
-    private static ParseResult Fail(string error) => new(null, error);
+    /// <summary>Shows help or the version, refuses a bad command line, or hands the options to <paramref name="run"/>.</summary>
+    public static int Run(IReadOnlyList<string> args, Func<CommandLineOptions, int> run)
+    {
+        var parsed = BuildCommand(result => run(AppOptions.Read(result))).Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            if (parsed.UnmatchedTokens.Count > 0 && parsed.Action is ParseErrorAction refusal)
+            {
+                // Its suggestion of the option that was probably meant comes with the errors.
+                refusal.ShowHelp = false;
+                refusal.Invoke(parsed);
+            }
+            else
+            {
+                foreach (var error in parsed.Errors)
+                {
+                    Console.Error.WriteLine(error.Message);
+                }
+            }
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return BadUsageExitCode;
+        }
+        return parsed.Invoke();
+    }
+
+    private static RootCommand BuildCommand(Func<System.CommandLine.ParseResult, int> action)
+    {
+        var root = new RootCommand("CageBrawl, a 3D beat 'em up.");
+        foreach (var option in AppOptions.All)
+        {
+            root.Options.Add(option);
+            if (option.Arity.MaximumNumberOfValues > 0 && option.ValueType != typeof(bool))
+            {
+                option.Validators.Add(RefuseOptionAsValue);
+            }
+        }
+        root.Validators.Add(CheckCombination);
+        root.SetAction(action);
+        return root;
+    }
+
+    // "--data-dir --windowed" forgot the folder: an option name is never taken as another option's value.
+    private static void RefuseOptionAsValue(OptionResult result)
+    {
+        if (result.Tokens.Count > 0 && result.Tokens[0].Value is var value && AppOptions.All.Any(o => o.Name == value))
+        {
+            result.AddError($"{result.Option.Name} needs a value before {value}.");
+        }
+    }
+
+    /// <summary>Rules between options.</summary>
+    internal static void CheckCombination(CommandResult command)
+    {
+        bool Given(Option option) => command.GetResult(option) is { Implicit: false };
+        if (Given(AppOptions.Windowed) && Given(AppOptions.Fullscreen))
+        {
+            command.AddError("--windowed and --fullscreen exclude each other.");
+        }
+        if (Given(AppOptions.Headless) && (Given(AppOptions.Screenshot) || Given(AppOptions.ExitAfterFrames) || Given(AppOptions.Fullscreen)))
+        {
+            command.AddError("--headless has no window: it cannot take --screenshot, --exit-after-frames or --fullscreen.");
+        }
+        if (Given(AppOptions.Seconds) && !Given(AppOptions.Headless))
+        {
+            command.AddError("--seconds applies to --headless runs.");
+        }
+        if (Given(AppOptions.Offline) && Given(AppOptions.ContentUrl))
+        {
+            command.AddError("--offline and --content-url exclude each other.");
+        }
+    }
 }

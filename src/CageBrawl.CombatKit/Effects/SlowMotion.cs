@@ -4,8 +4,8 @@ using CageBrawl.Engine.Timing;
 namespace CageBrawl.CombatKit.Effects;
 
 /// <summary>
-/// The brief slow-down of a heavy blow: the global time scale drops for a moment of real time and then
-/// returns to the value it had when the slow-down began.
+/// The brief slow-down of a heavy blow: for a moment of real time the clock runs at <see cref="slowScale"/>
+/// of whatever the game has set (a pause taken meanwhile stays a pause), through a time-scale lease.
 /// </summary>
 public sealed class SlowMotion : Behaviour
 {
@@ -13,14 +13,13 @@ public sealed class SlowMotion : Behaviour
     public float realSeconds = 0.3f;
 
     private double _until;
-    private float _restoreTo;
-    private bool _active;
+    private TimeScaleLease? _hold;
 
     public static SlowMotion? Current { get; private set; }
 
     static SlowMotion() => StaticState.Register(() => Current = null);
 
-    public bool IsActive => _active;
+    public bool IsActive => _hold is { IsHeld: true };
 
     protected override void OnEnable() => Current = this;
 
@@ -38,18 +37,16 @@ public sealed class SlowMotion : Behaviour
 
     public void Begin()
     {
-        if (!_active)
+        if (!IsActive)
         {
-            _restoreTo = Time.TimeScale;
-            _active = true;
-            Time.TimeScale = _restoreTo * slowScale;
+            _hold = Time.HoldScale(slowScale, "slow motion");
         }
         _until = Time.RealTime + realSeconds;
     }
 
     protected override void Update()
     {
-        if (_active && Time.RealTime >= _until)
+        if (IsActive && Time.RealTime >= _until)
         {
             End();
         }
@@ -57,10 +54,7 @@ public sealed class SlowMotion : Behaviour
 
     private void End()
     {
-        if (_active)
-        {
-            _active = false;
-            Time.TimeScale = _restoreTo;
-        }
+        _hold?.Release();
+        _hold = null;
     }
 }

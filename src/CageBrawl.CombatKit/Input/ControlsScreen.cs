@@ -13,7 +13,8 @@ namespace CageBrawl.CombatKit.Input;
 /// The small controls screen: one row per combat action with its key. Clicking a row waits for a key; the key
 /// pressed next is bound to that action and saved in the preference store (an action that had the key takes
 /// the old one; Escape cancels; movement keys and <see cref="InputManager.ControlsKey"/> cannot be bound).
-/// The fight pauses while the screen is open and resumes at the time scale it had.
+/// The fight stops while the screen is open (a time-scale lease held while the screen is active), and runs on
+/// at whatever the game has set once it closes.
 /// </summary>
 public sealed class ControlsScreen : Behaviour
 {
@@ -22,7 +23,7 @@ public sealed class ControlsScreen : Behaviour
 
     private readonly Text?[] _keyTexts = new Text?[KeyBindings.Actions.Length];
     private readonly Button?[] _rows = new Button?[KeyBindings.Actions.Length];
-    private float _resumeScale = 1f;
+    private TimeScaleLease? _hold;
     private int _waiting = -1;
 
     /// <summary>The action waiting for its new key, or <see cref="InputAction.None"/>.</summary>
@@ -40,8 +41,6 @@ public sealed class ControlsScreen : Behaviour
         {
             return;
         }
-        _resumeScale = Time.TimeScale;
-        Time.TimeScale = 0;
         _waiting = -1;
         gameObject.SetActive(true);
         Refresh();
@@ -55,7 +54,14 @@ public sealed class ControlsScreen : Behaviour
         }
         _waiting = -1;
         gameObject.SetActive(false);
-        Time.TimeScale = _resumeScale;
+    }
+
+    protected override void OnEnable() => _hold ??= Time.HoldScale(0, ScreenName);
+
+    protected override void OnDisable()
+    {
+        _hold?.Release();
+        _hold = null;
     }
 
     public void Toggle()

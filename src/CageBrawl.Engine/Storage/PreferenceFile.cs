@@ -26,6 +26,9 @@ internal sealed class PreferenceFile(string path, DebugLog log)
         Missing,
         Loaded,
         Damaged,
+
+        /// <summary>Something that is not a regular file sits at the path: left alone, never read.</summary>
+        Refused,
     }
 
     /// <summary>Loads the values; <paramref name="restoredFromBackup"/> tells the caller the file should be rewritten.</summary>
@@ -45,12 +48,17 @@ internal sealed class PreferenceFile(string path, DebugLog log)
         if (backup == ReadOutcome.Loaded)
         {
             restoredFromBackup = true;
-            var what = main == ReadOutcome.Damaged ? "was damaged" : "is missing";
+            var what = main switch
+            {
+                ReadOutcome.Damaged => "was damaged",
+                ReadOutcome.Refused => "is not a regular file",
+                _ => "is missing",
+            };
             log.Warning($"Preference file '{Path}' {what}; loaded the last good copy '{_backupPath}'.");
             return values;
         }
 
-        if (main == ReadOutcome.Damaged || backup == ReadOutcome.Damaged)
+        if (main is ReadOutcome.Damaged or ReadOutcome.Refused || backup is ReadOutcome.Damaged or ReadOutcome.Refused)
         {
             log.Error($"No good copy of the preference file '{Path}' was found; starting with empty preferences.");
         }
@@ -104,9 +112,16 @@ internal sealed class PreferenceFile(string path, DebugLog log)
     private ReadOutcome TryLoad(string file, string description, out Dictionary<string, PrefValue> values)
     {
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (!File.Exists(file))
+        var kind = FileKind.Of(file);
+        if (kind == FileKindOf.Missing)
         {
             return ReadOutcome.Missing;
+        }
+        if (kind != FileKindOf.Regular)
+        {
+            // A pipe would block the start until something writes to it; a device or folder is no preference file.
+            log.Error($"{description} '{file}' is not a regular file (a pipe, device or folder); it is not read.");
+            return ReadOutcome.Refused;
         }
 
         try

@@ -57,7 +57,7 @@ public sealed class CharSelection : Behaviour
         soundController = GameObject.FindObjectOfType<SoundController>();
         MainMenuPanel();
         PictureList.ShowOnly(totalPlayerInKnockOut, 0);
-        var last = Prefs.GetInt(ProgressKeys.LastSelectedPlayer);
+        var last = ProgressKeys.ChosenFighter(selesctedPlayerShowMenu.Count);
         PictureList.ShowOnly(selesctedPlayerShowMenu, last);
         PictureList.ShowOnly(selesctedPlayerForKnkOut, last);
         portraits = gameObject.GetComponentsInChildren<CharacterSelectionPortrait>(includeInactive: true);
@@ -229,20 +229,26 @@ public sealed class CharSelection : Behaviour
         }
     }
 
+    /// <summary>Moves the choice to the nearest owned fighter in the direction of <paramref name="step"/>, if there is one.</summary>
     private void StepPortrait(int step)
     {
-        for (var i = 0; i < portraits.Count; i++)
+        var current = portraits.FindIndex(p => p.Selected);
+        if (current < 0)
         {
-            var next = i + step;
-            if (portraits[i].Selected && next >= 0 && next < portraits.Count)
+            return;
+        }
+        for (var next = current + step; next >= 0 && next < portraits.Count; next += step)
+        {
+            if (portraits[next] is PlayerPortrait { Owned: false })
             {
-                foreach (var portrait in portraits)
-                {
-                    portrait.ResetToDefault();
-                }
-                portraits[next].OnClick();
-                return;
+                continue;
             }
+            foreach (var portrait in portraits)
+            {
+                portrait.ResetToDefault();
+            }
+            portraits[next].OnClick();
+            return;
         }
     }
 

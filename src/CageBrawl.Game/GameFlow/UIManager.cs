@@ -71,6 +71,22 @@ public sealed class UIManager : Behaviour, IScreenManager
         PurchasedPlayerActive();
     }
 
+    /// <summary>
+    /// The interface outlives the menu, while fights and rewards add coins to the store behind its back: the
+    /// balance shown and spent follows the stored one.
+    /// </summary>
+    protected override void Update() => SyncBalance();
+
+    private void SyncBalance()
+    {
+        var stored = Constant.GetTotalStars();
+        if (stored != getTotalCash)
+        {
+            getTotalCash = stored;
+            ShowBalance();
+        }
+    }
+
     // Screen table.
 
     public void DisableAllScreens()
@@ -182,6 +198,7 @@ public sealed class UIManager : Behaviour, IScreenManager
             Debug.LogError($"No price for fighter {indexClickd}.");
             return;
         }
+        SyncBalance();
         if (getTotalCash < totalPrizesOfPlyrs[indexClickd])
         {
             NoCashPanel();
@@ -282,7 +299,7 @@ public sealed class UIManager : Behaviour, IScreenManager
 
     private void RestoreChosenFighter()
     {
-        var last = LastSelectedPlayer;
+        var last = ProgressKeys.ChosenFighter(totalPlayerToBuy.Count);
         if (last < 0 || last >= totalPlayerToBuy.Count)
         {
             return;

@@ -136,6 +136,40 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         Assert.Contains(_logSink.Entries, entry => entry.Level == LogLevel.Error && entry.Message.Contains(PrefsPath, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_pipe_in_place_of_the_file_or_its_backup_is_refused_without_waiting_for_a_writer(bool fileIsPipe, bool backupIsPipe)
+    {
+        if (fileIsPipe)
+        {
+            MakePipe(PrefsPath);
+        }
+        if (backupIsPipe)
+        {
+            MakePipe(BackupPath);
+        }
+
+        using (var store = Open())
+        {
+            // The good file when only the backup is a pipe, the backup when only the file is, else nothing.
+            Assert.Equal(fileIsPipe ? (backupIsPipe ? 0 : 1) : 2, store.GetInt("Coins"));
+            Assert.Equal(fileIsPipe, _logSink.Entries.Any(entry => entry.Level == LogLevel.Error && entry.Message.Contains("is not a regular file", StringComparison.Ordinal)));
+            store.SetInt("Coins", 7);
+        }
+
+        Assert.Equal(7, PreferenceStoreTests.TryReadInt(PrefsPath, "Coins"));
+    }
+
+    private static void MakePipe(string path)
+    {
+        File.Delete(path);
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(FileKindOf.Special, FileKind.Of(path));
+    }
+
     public static TheoryData<string, string, object> HandEditedValues => new()
     {
         // section, JSON value, what the store then holds under "Value" (null: the entry was rejected)

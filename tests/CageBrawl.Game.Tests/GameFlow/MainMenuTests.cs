@@ -44,7 +44,9 @@ public sealed class MainMenuTests
     [Fact]
     public void A_held_direction_moves_one_portrait_and_the_last_portrait_goes_no_further()
     {
-        using var run = new MenuRun().StartMenu();
+        // Every fighter owned: browsing only ever lands on fighters the player has.
+        var owned = string.Join(", ", Enumerable.Range(1, 7).Select(i => $"\"PlayerPurchasedNo_{i}\": {i}"));
+        using var run = new MenuRun("{ \"ints\": { " + owned + " } }").StartMenu();
         var portraits = run.Menu.portraits;
         Assert.Equal(run.Ui.totalPlayerToBuy.Count, portraits.Count);
         portraits[0].OnClick();

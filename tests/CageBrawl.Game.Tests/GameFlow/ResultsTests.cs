@@ -115,7 +115,7 @@ public sealed class ResultsTests
     [Fact]
     public void The_sequence_fades_shows_the_chosen_fighters_victory_then_counts_the_reward_up_from_thirty_below()
     {
-        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 2, "KitInputType": 2, "RateUs_": 1 } }""");
+        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 2, "PlayerPurchasedNo_2": 2, "KitInputType": 2, "RateUs_": 1 } }""");
         run.StartFight(1);
         var results = ResultsRun.Results;
         var before = Constant.GetTotalStars();
@@ -300,7 +300,7 @@ public sealed class ResultsTests
     [Fact]
     public void In_the_fight_the_menu_neither_browses_portraits_nor_restarts_the_fight_on_fight_keys()
     {
-        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 3, "KitInputType": 2 } }""").StartMenu();
+        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 3, "PlayerPurchasedNo_3": 3, "KitInputType": 2 } }""").StartMenu();
         run.Menu.OnContinueButtonClick();
         run.Run(0.6);
         Assert.Equal("Game", run.Scene);

@@ -167,7 +167,7 @@ public sealed partial class ShopTests
     [Fact]
     public void A_knock_out_fight_runs_the_twelve_and_a_half_second_presentation_then_loads_the_fight()
     {
-        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 1, "KitInputType": 2 } }""").StartMenu();
+        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 1, "PlayerPurchasedNo_1": 1, "KitInputType": 2 } }""").StartMenu();
         var ui = run.Ui;
         run.Press("Knock Out Button");
         run.Press("Next Opponent");

@@ -50,7 +50,7 @@ public sealed class ControlsScreenTests : IDisposable
         Time.TimeScale = 0.8f;
         _fight.Tap(Key.F1);
         Assert.True(_screen.IsOpen);
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, Time.EffectiveTimeScale);
         Assert.Equal("J", _screen.KeyText(InputAction.Punch));
         Assert.Equal("Space", _screen.KeyText(InputAction.Jump));
 
@@ -62,7 +62,7 @@ public sealed class ControlsScreenTests : IDisposable
 
         _fight.Tap(Key.F1);
         Assert.False(_screen.IsOpen);
-        Assert.Equal(0.8f, Time.TimeScale);
+        Assert.Equal(0.8f, Time.EffectiveTimeScale);
         _fight.Tap(Key.J);
         Assert.Equal([InputAction.Punch], _actions);
     }

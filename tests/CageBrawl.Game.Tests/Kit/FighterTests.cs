@@ -116,9 +116,9 @@ public sealed class FighterTests
         host.Step();
         Time.TimeScale = 0.8f;
         SlowMotion.Trigger();
-        Assert.True(Time.TimeScale < 0.8f);
+        Assert.True(Time.EffectiveTimeScale < 0.8f);
         host.Host.RunFor(slow.realSeconds + 0.05);
-        Assert.Equal(0.8f, Time.TimeScale);
+        Assert.Equal(0.8f, Time.EffectiveTimeScale);
     }
 
     [Theory]

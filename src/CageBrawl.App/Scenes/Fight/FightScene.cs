@@ -61,7 +61,7 @@ public static class FightScene
 
         // Started straight into the fight (no menu ran to hand the template over): fight with the fighter the
         // player last chose, whom the HUD and the results pictures show.
-        KitPlayer.FighterTemplate ??= FighterTemplates.Get(Prefs.GetInt(ProgressKeys.LastSelectedPlayer));
+        KitPlayer.FighterTemplate ??= FighterTemplates.Get(ProgressKeys.ChosenFighter(FighterTemplates.Count));
         var template = FighterCatalog.PlayerTemplate();
         if (template is null)
         {
