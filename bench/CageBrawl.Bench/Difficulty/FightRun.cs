@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Shell;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.CombatKit.Waves;
 using CageBrawl.Engine.Core;
@@ -42,7 +43,7 @@ internal static class FightRun
 
         var blows = 0;
         void CountBlow(GameObject? attacker, Fighter target) => blows += target.isPlayer ? 1 : 0;
-        CombatEvents.onUnitHit += CountBlow;
+        FightContext.Find()!.UnitHit += CountBlow;
         try
         {
             var waves = GameObject.FindObjectOfType<EnemyWaveSystem>() ?? throw new InvalidOperationException("The fight has no enemy waves.");
@@ -82,7 +83,7 @@ internal static class FightRun
         }
         finally
         {
-            CombatEvents.onUnitHit -= CountBlow;
+            FightContext.Find()!.UnitHit -= CountBlow;
         }
     }
 

@@ -7,6 +7,7 @@ using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -95,7 +96,7 @@ public sealed class CharSelection : Behaviour
         MainMenuPanel_Off();
         exitPanel?.SetActive(true);
         PluginCalls.ShowInterstitial("Location1");
-        PluginCalls.LogEvent("ExitBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.ExitBtn);
     }
 
     public void ExitPanel_Off()
@@ -115,7 +116,7 @@ public sealed class CharSelection : Behaviour
     {
         PluginCalls.ShowInterstitial("SettingsBtn");
         MainMenuPanel_Off();
-        PluginCalls.LogEvent("SettingsBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.SettingsBtn);
         settingPanel?.SetActive(true);
     }
 
@@ -133,7 +134,7 @@ public sealed class CharSelection : Behaviour
         ClickSound();
         enemyTournmntPanel?.SetActive(true);
         MainMenuPanel_Off();
-        PluginCalls.LogEventByName("ButtonHit_TournamentPanel");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_TournamentPanel");
     }
 
     public void EnemyTournmntPanel_Off()
@@ -148,7 +149,7 @@ public sealed class CharSelection : Behaviour
         ClickSound();
         enemyCompaingPanel?.SetActive(true);
         MainMenuPanel_Off();
-        PluginCalls.LogEventByName("ButtonHit_KnockOutRound");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_KnockOutRound");
     }
 
     public void EnemyCompaignPnl_Off()

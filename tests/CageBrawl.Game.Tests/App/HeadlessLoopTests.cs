@@ -1,6 +1,6 @@
 using System.Globalization;
 using CageBrawl.App.Shell;
-using CageBrawl.CombatKit.Units;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Tests.Kit;
@@ -42,7 +42,7 @@ public sealed class HeadlessLoopTests
             fight.Hold(Key.J, frame >= 40 && frame % 6 == 0);
             return true;
         });
-        var fighters = string.Join("; ", FighterRegistry.All.Select(f => string.Create(CultureInfo.InvariantCulture,
+        var fighters = string.Join("; ", FightContext.Find()!.Fighters.Select(f => string.Create(CultureInfo.InvariantCulture,
             $"{f.gameObject.Name} {f.transform.Position.X:R},{f.transform.Position.Z:R} {f.State} {f.Health?.currentHealth}")));
         return new FightEnd(frames, Time.GameTime, Time.RealTime, fighters);
     }
