@@ -9,6 +9,7 @@ using CageBrawl.Game.Audio;
 using CageBrawl.Game.Tests.Support;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.GameFlow;
 
