@@ -6,7 +6,6 @@ using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
-using CageBrawl.Game.Tests.Support;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Platform.Kit;
 using CageBrawl.Game.Tests.Support;
