@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Game.Platform.Ads;
 
@@ -12,12 +13,10 @@ public sealed class StandInPrimaryAdSdk : IPrimaryAdSdk
 {
     public const string NetworkLabel = "Primary network";
 
-    private static readonly string[] SampleUnits =
-    [
+    private static readonly FrozenSet<string> SampleUnits = FrozenSet.Create(StringComparer.Ordinal,
         "ca-app-pub-3940256099942544/6300978111",
         "ca-app-pub-3940256099942544/1033173712",
-        "ca-app-pub-3940256099942544/5224354917",
-    ];
+        "ca-app-pub-3940256099942544/5224354917");
 
     private readonly StandInFill _fill;
     private readonly HashSet<string> _known;

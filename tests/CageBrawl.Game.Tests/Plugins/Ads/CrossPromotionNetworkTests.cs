@@ -25,7 +25,7 @@ public sealed class CrossPromotionNetworkTests
         run.ClearLog();
         run.Manager.ShowInterstitial(PlaceholderName.Location1);
 
-        Assert.False(CrossPromoInterstitial.IsRegistered);
+        Assert.True(CrossPromoInterstitial.Instance.IsPlaceholder);
         Assert.Equal("VODizManager: HXAd Ad not available", run.Gated[2]);
         Assert.Equal("VODizManager: ShowInterstitial_High(): Adnetwork ADMOB Found", run.Gated[^1]);
     }
@@ -48,16 +48,19 @@ public sealed class CrossPromotionNetworkTests
         {
             manager.hideNativeRect();
         }
-        CrossPromoInterstitial.Instance._isLoaded = true;
+        var promo = new Engine.Core.GameObject("Promotion").AddComponent(new CrossPromoInterstitial { _interstitialPanel = new Engine.Core.GameObject("Panel") });
+        run.Frame();
+        promo.CrossPromotionServerController__onInterstitialLoaded([new AppDetails("https://example.org/app", null!, "org.example.app")]);
 
         manager.ShowInterstitial(PlaceholderName.Location1);
+        Assert.True(promo.IsOnScreen);
         Assert.True(manager._isCrossInterVisible);
         Assert.False(manager.bannerView!.IsVisible);
         Assert.False(manager.nativeRectView!.IsVisible);
         manager.showNativeRect();
         Assert.False(manager.nativeRectView.IsVisible);
 
-        CrossPromoInterstitial.Instance.hideInterstitial();
+        promo.hideInterstitial();
         Assert.False(manager._isCrossInterVisible);
         Assert.Equal(!gameHidBanner, manager.bannerView.IsVisible);
         Assert.True(manager.nativeRectView.IsVisible, "asked for during the promotion, so shown after it");
