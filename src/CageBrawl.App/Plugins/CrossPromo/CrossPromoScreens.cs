@@ -60,6 +60,7 @@ internal sealed class CrossPromoScreens : Behaviour
         }
         if (banner)
         {
+            CrossPromoDisplays.PlaceBanner(CrossPromoBanner.Instance, overResults: Live(_results) is not null);
             CrossPromoBanner.Instance.ShowCrossPromoBanner();
         }
         else
