@@ -22,6 +22,7 @@ public sealed class StartupChainTests
         Assert.False(panel.ActiveSelf);
         run.Run(0.1);
         Assert.True(panel.ActiveSelf);
+        Assert.Contains("First-run notice shown; waiting for OK.", run.LogLines);
         run.Run(5);
         Assert.Equal(MenuScenes.FirstScene, run.Scene);
 
