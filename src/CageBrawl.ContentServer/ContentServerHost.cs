@@ -1,3 +1,4 @@
+using CageBrawl.ContentServer.Analytics;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -15,9 +16,10 @@ public sealed class ContentServerHost : IAsyncDisposable
     private readonly WebApplication _app;
     private int _stopped;
 
-    private ContentServerHost(WebApplication app, string contentDirectory, IReadOnlyList<Uri> addresses)
+    private ContentServerHost(WebApplication app, string contentDirectory, IReadOnlyList<Uri> addresses, AnalyticsStore analytics)
     {
         _app = app;
+        Analytics = analytics;
         ContentDirectory = contentDirectory;
         Addresses = addresses;
         BaseAddress = addresses[0];
@@ -29,6 +31,9 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>Every bound address (one per listening URL), each ending in "/".</summary>
     public IReadOnlyList<Uri> Addresses { get; }
 
+    /// <summary>The analytics events this server has taken in.</summary>
+    public AnalyticsStore Analytics { get; }
+
     /// <summary>The real path of the directory being served.</summary>
     public string ContentDirectory { get; }
 
@@ -38,11 +43,12 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <param name="contentDirectory">The folder holding AdsMediation/, HXAnalytics/ and CrossPromotion/.</param>
     /// <param name="urls">Kestrel listening URLs separated by ';'; port 0 picks a free port, e.g. "http://127.0.0.1:0".</param>
     /// <param name="log">Receives one line per request and the table's warnings, on server threads; null logs nothing.</param>
+    /// <param name="analyticsDatabase">The SQLite file of the analytics events; null keeps them in memory.</param>
     /// <param name="cancellationToken">Abandons the start.</param>
     /// <exception cref="DirectoryNotFoundException">The content directory does not exist.</exception>
     /// <exception cref="IOException">An address cannot be bound (for example the port is in use).</exception>
     public static async Task<ContentServerHost> StartAsync(string contentDirectory, string urls, Action<string>? log = null,
-        CancellationToken cancellationToken = default)
+        string? analyticsDatabase = null, CancellationToken cancellationToken = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(urls);
         var root = ContentRoot.Open(contentDirectory);
@@ -60,6 +66,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         {
             app.Use(RequestLog.Middleware(log));
         }
+        var analytics = AnalyticsIngest.Map(app, analyticsDatabase);
         app.MapMethods("/{**path}", [HttpMethodNames.Get, HttpMethodNames.Head], handler.HandleAsync);
 
         try
@@ -68,10 +75,11 @@ public sealed class ContentServerHost : IAsyncDisposable
         }
         catch
         {
+            analytics.Dispose();
             await app.DisposeAsync();
             throw;
         }
-        return new ContentServerHost(app, root.RealPath, BoundAddresses(app));
+        return new ContentServerHost(app, root.RealPath, BoundAddresses(app), analytics);
     }
 
     /// <summary>Stops accepting requests and lets running ones finish (within the token's patience).</summary>

@@ -1,4 +1,5 @@
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.CombatKit.Waves;
 using CageBrawl.Engine.Core;
@@ -29,7 +30,7 @@ internal static class FightRun
 
         var blows = 0;
         void CountBlow(GameObject? attacker, Fighter target) => blows += target.isPlayer ? 1 : 0;
-        CombatEvents.onUnitHit += CountBlow;
+        FightContext.Find()!.UnitHit += CountBlow;
         try
         {
             var waves = GameObject.FindObjectOfType<EnemyWaveSystem>() ?? throw new InvalidOperationException("The fight has no enemy waves.");
@@ -63,7 +64,7 @@ internal static class FightRun
         }
         finally
         {
-            CombatEvents.onUnitHit -= CountBlow;
+            FightContext.Find()!.UnitHit -= CountBlow;
         }
     }
 

@@ -5,52 +5,68 @@ using CageBrawl.Game.Plugins.Foundation;
 namespace CageBrawl.App.Plugins;
 
 /// <summary>
-/// Points the selected domain's root at the content server: the one embedded in the app (started on a free
-/// port of 127.0.0.1, serving the <c>content</c> folder shipped beside the executable), or the given URL.
+/// The content server the plug-ins talk to: the one embedded in the app (started on a free port of 127.0.0.1,
+/// serving the <c>content</c> folder shipped beside the executable), the given URL, or none (offline).
+/// <see cref="ApplyRoot"/> points the selected domain at it; the domain roots are process statics that a new
+/// host resets, so that happens after the host exists (see <c>AppSession</c>).
 /// </summary>
 internal sealed class ContentServerConnection : IAsyncDisposable
 {
     private readonly ContentServerHost? _embedded;
 
-    private ContentServerConnection(ContentServerHost? embedded, string? root)
+    private readonly DomainName _domain;
+
+    private ContentServerConnection(ContentServerHost? embedded, string? root, DomainName domain)
     {
         _embedded = embedded;
         Root = root;
+        _domain = domain;
     }
 
-    /// <summary>The content-server root in use, or null when offline.</summary>
+    /// <summary>The content-server root in use, or null when offline ; it ends in "/".</summary>
     public string? Root { get; }
 
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static ContentServerConnection Open(ContentServerOptions options, string? contentDirectory = null)
+    /// <param name="analyticsDatabase">The embedded server's analytics database; null keeps its events in memory.</param>
+    public static ContentServerConnection Open(ContentServerOptions options, string? contentDirectory = null, string? analyticsDatabase = null)
     {
         if (options.Offline)
         {
             Debug.Log("Content server: none (offline); the plug-ins use their packaged copies.");
-            return new ContentServerConnection(null, null);
+            return new ContentServerConnection(null, null, options.Domain);
         }
         if (options.ContentUrl is { } url)
         {
-            HXConstants.SetDomainRoot(options.Domain, url);
-            Announce(options.Domain, HXUtils.GetDomainStringFromEnum(options.Domain), "external");
-            return new ContentServerConnection(null, HXUtils.GetDomainStringFromEnum(options.Domain));
+            var root = url.EndsWith('/') ? url : url + "/";
+            Announce(options.Domain, root, "external");
+            return new ContentServerConnection(null, root, options.Domain);
         }
         var directory = contentDirectory ?? DefaultContentDirectory;
         try
         {
             // Start-up runs before the first frame, so waiting for the listener here blocks nothing else.
-            var host = ContentServerHost.StartAsync(directory, "http://127.0.0.1:0", line => Debug.Log("Content server: " + line))
+            var host = ContentServerHost.StartAsync(directory, "http://127.0.0.1:0", line => Debug.Log("Content server: " + line),
+                    analyticsDatabase)
                 .GetAwaiter().GetResult();
             var root = host.BaseAddress.ToString();
-            HXConstants.SetDomainRoot(options.Domain, root);
             Announce(options.Domain, root, "embedded, serving " + host.ContentDirectory);
-            return new ContentServerConnection(host, root);
+            return new ContentServerConnection(host, root, options.Domain);
         }
-        catch (Exception error) when (error is IOException or DirectoryNotFoundException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or DirectoryNotFoundException or UnauthorizedAccessException
+            or Microsoft.Data.Sqlite.SqliteException)
         {
             Debug.LogError($"The embedded content server could not start ({error.Message}); the plug-ins use their packaged copies.");
-            return new ContentServerConnection(null, null);
+            return new ContentServerConnection(null, null, options.Domain);
+        }
+    }
+
+    /// <summary>Points the selected domain's root at this server (nothing when offline).</summary>
+    public void ApplyRoot()
+    {
+        if (Root is not null)
+        {
+            HXConstants.SetDomainRoot(_domain, Root);
         }
     }
 

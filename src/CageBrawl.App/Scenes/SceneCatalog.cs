@@ -1,5 +1,6 @@
 using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
+using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Hosting;
@@ -20,11 +21,12 @@ public static class SceneCatalog
         }
     }
 
-    public static void Register(EngineHost host)
+    /// <param name="plugins">The plug-in layer the first scene builds its persistent root with; none in runs without plug-ins.</param>
+    public static void Register(EngineHost host, PluginComposition? plugins = null)
     {
         SoundSetup.RegisterAudioPlayerTemplate();
         host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
-        MenuScenes.Register(host, AppSettings.Load(host.DataDirectory));
+        MenuScenes.Register(host, AppSettings.Load(host.DataDirectory), plugins);
         FightScene.Register(host);
     }
 }

@@ -1,5 +1,4 @@
 using CageBrawl.App.Cli;
-using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using System.Runtime.InteropServices;
 using CageBrawl.Engine.Hosting;
@@ -19,17 +18,14 @@ public static class AppShell
 
     public static int Run(CommandLineOptions options)
     {
-        using var host = new EngineHost(new HostOptions { DataDirectory = options.DataDirectory });
-        SceneCatalog.Register(host);
+        using var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
+        var host = session.Host;
         var firstScene = options.FirstScene ?? SceneCatalog.FirstScene;
         if (!host.Scenes.IsRegistered(firstScene))
         {
             Console.Error.WriteLine($"Unknown scene '{firstScene}'. Scenes: {string.Join(", ", host.Scenes.SceneNames)}.");
             return 2;
         }
-        host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
-        using var content = new ContentServerLifetime(ContentServerConnection.Open(options.Content));
-        SceneCatalog.Configure(options);
         host.LoadFirstScene(firstScene);
 
         // Ctrl+C and a plain kill end the run the way closing the window does: cleanly, with the
@@ -51,10 +47,4 @@ public static class AppShell
         });
         return result.ExitCode;
     }
-}
-
-/// <summary>Stops the content server when the run ends, whichever way it ends.</summary>
-internal readonly struct ContentServerLifetime(ContentServerConnection connection) : IDisposable
-{
-    public void Dispose() => connection.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

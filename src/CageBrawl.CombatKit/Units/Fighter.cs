@@ -1,6 +1,5 @@
 using System.Numerics;
-using CageBrawl.CombatKit.Arena;
-using CageBrawl.CombatKit.Effects;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Combat;
@@ -26,6 +25,9 @@ public sealed class Fighter : Behaviour, IDamagable
     public const float LandSeconds = 0.12f;
 
     public bool isPlayer;
+
+    /// <summary>The fight this unit belongs to: its opponents, arena, sparks and slow motion.</summary>
+    public FightContext? fight;
 
     /// <summary>Direction the brain wants to move (x right, y into the arena), length up to 1.</summary>
     public Vector2 MoveInput;
@@ -130,9 +132,9 @@ public sealed class Fighter : Behaviour, IDamagable
         return copy;
     }
 
-    protected override void OnEnable() => FighterRegistry.Add(this);
+    protected override void OnEnable() => fight?.Join(this);
 
-    protected override void OnDisable() => FighterRegistry.Remove(this);
+    protected override void OnDisable() => fight?.Leave(this);
 
     /// <summary>Places the unit (at once, no interpolation) and turns it to face <paramref name="facing"/>.</summary>
     public void Teleport(Vector3 position, Vector3 facing)
@@ -445,7 +447,7 @@ public sealed class Fighter : Behaviour, IDamagable
         var centre = _position + (_facing * attack.collDistance);
         var centreHeight = _height + attack.collHeight;
         var hits = 0;
-        var all = FighterRegistry.All;
+        var all = Others;
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var target = all[i];
@@ -479,7 +481,7 @@ public sealed class Fighter : Behaviour, IDamagable
     /// <summary>An opponent lying on the floor within ground-attack reach in front, or null.</summary>
     public Fighter? FindLyingTarget()
     {
-        var all = FighterRegistry.All;
+        var all = Others;
         for (var i = 0; i < all.Count; i++)
         {
             var target = all[i];
@@ -512,17 +514,17 @@ public sealed class Fighter : Behaviour, IDamagable
         if (State == UnitStateKind.Defend && !damageObject.DefenceOverride && Vector3.Dot(toAttacker, _facing) > 0)
         {
             GlobalAudio.PlaySFXAtPosition("Defend", _position);
-            HitSparks.Spawn(_position + (_facing * 0.4f) + new Vector3(0, 1.3f, 0), blocked: true);
+            fight?.Sparks?.Show(_position + (_facing * 0.4f) + new Vector3(0, 1.3f, 0), blocked: true);
             _position -= SafeNormal(toAttacker) * 0.08f;
             return;
         }
         LastHitTime = Time.GameTime;
         _health?.SubtractHealth(damageObject.damage);
         GlobalAudio.PlaySFXAtPosition(damageObject.hitSFX, _position);
-        HitSparks.Spawn(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);
+        fight?.Sparks?.Show(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);
         if (damageObject.slowMotionEffect)
         {
-            SlowMotion.Trigger();
+            fight?.SlowMotion?.Begin();
         }
         _attack = null;
         _buffered = InputAction.None;
@@ -531,7 +533,7 @@ public sealed class Fighter : Behaviour, IDamagable
         {
             _facing = SafeNormal(toAttacker);
         }
-        CombatEvents.RaiseHit(damageObject.inflictor, this);
+        fight?.RaiseHit(damageObject.inflictor, this);
         if (_health is { IsDead: true })
         {
             Die(away);
@@ -561,7 +563,7 @@ public sealed class Fighter : Behaviour, IDamagable
         MoveInput = Vector2.Zero;
         DefendHeld = false;
         SetState(UnitStateKind.Death);
-        CombatEvents.RaiseDeath(this);
+        fight?.RaiseDeath(this);
     }
 
     private void ToIdle() => SetState(MoveInput.LengthSquared() > 0.01f ? UnitStateKind.Walk : UnitStateKind.Idle);
@@ -582,7 +584,7 @@ public sealed class Fighter : Behaviour, IDamagable
 
     private void ApplyTransform()
     {
-        var arena = ArenaBounds.Current;
+        var arena = fight?.Arena;
         if (arena is not null)
         {
             _position = arena.Clamp(_position, BodyRadius);
@@ -594,7 +596,7 @@ public sealed class Fighter : Behaviour, IDamagable
     /// <summary>Steps out of any other standing unit, half the overlap each, so units never stack on one spot.</summary>
     private void KeepApart()
     {
-        var all = FighterRegistry.All;
+        var all = Others;
         for (var i = 0; i < all.Count; i++)
         {
             var other = all[i];
@@ -612,6 +614,11 @@ public sealed class Fighter : Behaviour, IDamagable
             }
         }
     }
+
+    private static readonly Fighter[] NoOne = [];
+
+    /// <summary>Every unit of this fight, this one included.</summary>
+    private IReadOnlyList<Fighter> Others => fight is null ? NoOne : fight.Fighters;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 

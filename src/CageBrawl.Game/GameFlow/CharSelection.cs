@@ -7,6 +7,7 @@ using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -57,7 +58,7 @@ public sealed class CharSelection : Behaviour
         soundController = GameObject.FindObjectOfType<SoundController>();
         MainMenuPanel();
         PictureList.ShowOnly(totalPlayerInKnockOut, 0);
-        var last = Prefs.GetInt(ProgressKeys.LastSelectedPlayer);
+        var last = ProgressKeys.ChosenFighter(selesctedPlayerShowMenu.Count);
         PictureList.ShowOnly(selesctedPlayerShowMenu, last);
         PictureList.ShowOnly(selesctedPlayerForKnkOut, last);
         portraits = gameObject.GetComponentsInChildren<CharacterSelectionPortrait>(includeInactive: true);
@@ -95,7 +96,7 @@ public sealed class CharSelection : Behaviour
         MainMenuPanel_Off();
         exitPanel?.SetActive(true);
         PluginCalls.ShowInterstitial("Location1");
-        PluginCalls.LogEvent("ExitBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.ExitBtn);
     }
 
     public void ExitPanel_Off()
@@ -115,7 +116,7 @@ public sealed class CharSelection : Behaviour
     {
         PluginCalls.ShowInterstitial("SettingsBtn");
         MainMenuPanel_Off();
-        PluginCalls.LogEvent("SettingsBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.SettingsBtn);
         settingPanel?.SetActive(true);
     }
 
@@ -133,7 +134,7 @@ public sealed class CharSelection : Behaviour
         ClickSound();
         enemyTournmntPanel?.SetActive(true);
         MainMenuPanel_Off();
-        PluginCalls.LogEventByName("ButtonHit_TournamentPanel");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_TournamentPanel");
     }
 
     public void EnemyTournmntPanel_Off()
@@ -148,7 +149,7 @@ public sealed class CharSelection : Behaviour
         ClickSound();
         enemyCompaingPanel?.SetActive(true);
         MainMenuPanel_Off();
-        PluginCalls.LogEventByName("ButtonHit_KnockOutRound");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_KnockOutRound");
     }
 
     public void EnemyCompaignPnl_Off()
@@ -229,20 +230,26 @@ public sealed class CharSelection : Behaviour
         }
     }
 
+    /// <summary>Moves the choice to the nearest owned fighter in the direction of <paramref name="step"/>, if there is one.</summary>
     private void StepPortrait(int step)
     {
-        for (var i = 0; i < portraits.Count; i++)
+        var current = portraits.FindIndex(p => p.Selected);
+        if (current < 0)
         {
-            var next = i + step;
-            if (portraits[i].Selected && next >= 0 && next < portraits.Count)
+            return;
+        }
+        for (var next = current + step; next >= 0 && next < portraits.Count; next += step)
+        {
+            if (portraits[next] is PlayerPortrait { Owned: false })
             {
-                foreach (var portrait in portraits)
-                {
-                    portrait.ResetToDefault();
-                }
-                portraits[next].OnClick();
-                return;
+                continue;
             }
+            foreach (var portrait in portraits)
+            {
+                portrait.ResetToDefault();
+            }
+            portraits[next].OnClick();
+            return;
         }
     }
 

@@ -5,6 +5,7 @@ using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -89,7 +90,7 @@ public sealed class LevelController : Behaviour
         uiManager?.Animation_Handler();
         charSel?.EnemyTournmntPanel_Off();
         PluginCalls.ShowInterstitial("LvlSelectNext");
-        PluginCalls.LogEventByName("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
+        HXAnalyticsManager.Instance?.LogEvent("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The fight button of the knock-out panel.</summary>

@@ -1,4 +1,5 @@
 using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Game.Platform.Kit;
 
@@ -23,7 +24,7 @@ public sealed class PlayerPortrait : CharacterSelectionPortrait
         {
             return;
         }
-        var last = Prefs.GetInt(ProgressKeys.LastSelectedPlayer);
+        var last = ProgressKeys.ChosenFighter(uimanager.totalPlayerToBuy.Count);
         if (last < 0 || last >= uimanager.totalPlayerToBuy.Count)
         {
             return;
@@ -33,8 +34,16 @@ public sealed class PlayerPortrait : CharacterSelectionPortrait
         charSel?.SelectPlayer(uimanager.PortraitOf(last)?.playerPrefab);
     }
 
+    /// <summary>Whether the player owns this fighter; only owned fighters can be chosen.</summary>
+    public bool Owned => ProgressKeys.IsFighterOwned(selecteedPlayer);
+
     public override void OnClick()
     {
+        if (!Owned)
+        {
+            Debug.Log($"Fighter {selecteedPlayer} is not owned and cannot be chosen.");
+            return;
+        }
         FindCollaborators();
         foreach (var portrait in GameObject.FindObjectsOfType<CharacterSelectionPortrait>(includeInactive: true))
         {

@@ -38,4 +38,21 @@ public static class ProgressKeys
     /// <summary>Fighter k is owned exactly when its purchase key holds k (absent reads 0, so fighter 0 is owned from the start).</summary>
     public static bool IsFighterOwned(int fighterIndex) =>
         Engine.Storage.Prefs.GetInt(PlayerPurchased(fighterIndex)) == fighterIndex;
+
+    /// <summary>
+    /// The saved fighter choice ("LastSelectedPlayer") when that fighter is owned. A saved choice of one of the
+    /// <paramref name="fighterCount"/> fighters that is not owned is replaced by fighter 0, stored and logged; a
+    /// value outside the fighters is returned as it stands (it shows no fighter).
+    /// </summary>
+    public static int ChosenFighter(int fighterCount)
+    {
+        var saved = Engine.Storage.Prefs.GetInt(LastSelectedPlayer);
+        if (saved <= 0 || saved >= fighterCount || IsFighterOwned(saved))
+        {
+            return saved;
+        }
+        Engine.Diagnostics.Debug.Log($"The saved fighter {saved} is not owned; choosing fighter 0.");
+        Engine.Storage.Prefs.SetInt(LastSelectedPlayer, 0);
+        return 0;
+    }
 }

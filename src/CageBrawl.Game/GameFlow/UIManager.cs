@@ -6,6 +6,7 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -71,6 +72,22 @@ public sealed class UIManager : Behaviour, IScreenManager
         PurchasedPlayerActive();
     }
 
+    /// <summary>
+    /// The interface outlives the menu, while fights and rewards add coins to the store behind its back: the
+    /// balance shown and spent follows the stored one.
+    /// </summary>
+    protected override void Update() => SyncBalance();
+
+    private void SyncBalance()
+    {
+        var stored = Constant.GetTotalStars();
+        if (stored != getTotalCash)
+        {
+            getTotalCash = stored;
+            ShowBalance();
+        }
+    }
+
     // Screen table.
 
     public void DisableAllScreens()
@@ -133,7 +150,7 @@ public sealed class UIManager : Behaviour, IScreenManager
     public void MainMenu()
     {
         Scenes.Load("CharacterSelection");
-        PluginCalls.LogEventByName("ButtonHit_CharacterSelection");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_CharacterSelection");
         ClickSound();
     }
 
@@ -182,6 +199,7 @@ public sealed class UIManager : Behaviour, IScreenManager
             Debug.LogError($"No price for fighter {indexClickd}.");
             return;
         }
+        SyncBalance();
         if (getTotalCash < totalPrizesOfPlyrs[indexClickd])
         {
             NoCashPanel();
@@ -198,7 +216,7 @@ public sealed class UIManager : Behaviour, IScreenManager
             }
             Purchased();
         }
-        PluginCalls.LogEvent("PlayerPurchased", indexClickd);
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.PlayerPurchased, indexClickd);
     }
 
     public void PurchasedPlayerActive()
@@ -282,7 +300,7 @@ public sealed class UIManager : Behaviour, IScreenManager
 
     private void RestoreChosenFighter()
     {
-        var last = LastSelectedPlayer;
+        var last = ProgressKeys.ChosenFighter(totalPlayerToBuy.Count);
         if (last < 0 || last >= totalPlayerToBuy.Count)
         {
             return;

@@ -18,7 +18,7 @@ public sealed class CallbackFailureTests
         var log = new CallLog();
         new GameObject("bad").AddComponent(new Probe(log, "Bad") { OnUpdateHook = Throw("boom in update") });
         new GameObject("good").AddComponent(new Probe(log, "Good"));
-        test.Step(3);
+        test.Frames(3);
         Assert.Equal(3, log.Count("Good.Update"));
         Assert.Equal(3, log.Count("Bad.LateUpdate"));
         Assert.True(test.Log.Contains(LogLevel.Error, "Probe on 'bad' failed in Update"));
@@ -36,7 +36,7 @@ public sealed class CallbackFailureTests
             new GameObject("good").AddComponent(new Probe(log, "Good"));
         });
         test.Host.LoadFirstScene("S");
-        test.Step();
+        test.Frame();
         Assert.Equal("Bad.Awake Bad.OnEnable Good.Awake Good.OnEnable Bad.Start Good.Start Bad.Update Good.Update Bad.LateUpdate Good.LateUpdate", log.Text);
         Assert.True(test.Log.Contains(LogLevel.Error, "Probe on 'bad' failed in Awake"));
     }
@@ -47,14 +47,14 @@ public sealed class CallbackFailureTests
         using var test = new TestHost(failuresAreFatal: false);
         var log = new CallLog();
         var probe = new GameObject("bad").AddComponent(new Probe(log, "Bad") { OnStartHook = Throw("boom in start") });
-        test.Step();
+        test.Frame();
         static IEnumerator<Wait> Failing()
         {
             yield return Wait.NextFrame;
             throw new InvalidOperationException("boom in sequence");
         }
         var handle = probe.StartSequence(Failing());
-        test.Step(2);
+        test.Frames(2);
         Assert.True(handle.IsFinished);
         Assert.Equal(3, log.Count("Bad.Update"));
         Assert.True(test.Log.Contains(LogLevel.Error, "boom in start"));
@@ -66,7 +66,7 @@ public sealed class CallbackFailureTests
     {
         using var test = new TestHost(failuresAreFatal: true);
         new GameObject("bad").AddComponent(new Probe(new CallLog(), "Bad") { OnUpdateHook = Throw("boom") });
-        var error = Assert.Throws<CallbackFailedException>(() => test.Step());
+        var error = Assert.Throws<CallbackFailedException>(() => test.Frame());
         Assert.Equal("boom", error.InnerException!.Message);
     }
 }

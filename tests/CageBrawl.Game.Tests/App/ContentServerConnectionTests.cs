@@ -12,13 +12,17 @@ public sealed class ContentServerConnectionTests : IDisposable
 
     public void Dispose() => _test.Dispose();
 
-    private void BuildRoot(DomainName domain) => _test.Load("First", () => PluginRoot.Create(domain));
+    private void BuildRoot(ContentServerConnection connection, DomainName domain)
+    {
+        connection.ApplyRoot();
+        _test.Load("First", () => new PluginComposition(domain).CreateRoot());
+    }
 
     [Fact]
     public async Task Embedded_server_becomes_the_selected_domains_root_and_is_logged()
     {
         await using var connection = ContentServerConnection.Open(new ContentServerOptions { Domain = DomainName.QUILLON_DOT_COM }, RepoPaths.Content);
-        BuildRoot(DomainName.QUILLON_DOT_COM);
+        BuildRoot(connection, DomainName.QUILLON_DOT_COM);
 
         Assert.StartsWith("http://127.0.0.1:", ContentServerAccess.SelectedRoot, StringComparison.Ordinal);
         Assert.Equal(connection.Root, ContentServerAccess.SelectedRoot);
@@ -32,7 +36,7 @@ public sealed class ContentServerConnectionTests : IDisposable
     {
         var options = new ContentServerOptions { Offline = true };
         await using var connection = ContentServerConnection.Open(options, RepoPaths.Content);
-        BuildRoot(options.SelectedDomain);
+        BuildRoot(connection, options.SelectedDomain);
 
         Assert.Null(connection.Root);
         Assert.Equal("", ContentServerAccess.SelectedRoot);
@@ -42,7 +46,7 @@ public sealed class ContentServerConnectionTests : IDisposable
     public async Task An_external_url_is_used_as_given_with_its_closing_slash()
     {
         await using var connection = ContentServerConnection.Open(new ContentServerOptions { ContentUrl = "https://cdn.example.org/cagebrawl" });
-        BuildRoot(ContentServerOptions.DefaultDomain);
+        BuildRoot(connection, ContentServerOptions.DefaultDomain);
 
         Assert.Equal("https://cdn.example.org/cagebrawl/", ContentServerAccess.SelectedRoot);
     }

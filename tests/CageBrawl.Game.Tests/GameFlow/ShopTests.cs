@@ -36,7 +36,7 @@ public sealed partial class ShopTests
         Assert.Equal(!sold, run.Shown(ui.noCashPanel));
         Assert.Equal(!sold, ui.buyplayerBtns[FighterAt500].gameObject.ActiveSelf);
         Assert.Equal(sold, ui.PortraitOf(FighterAt500)!.enabled);
-        Assert.Equal(["event PlayerPurchased " + FighterAt500], run.Calls);
+        Assert.Equal(["event player_" + FighterAt500 + "_purchased"], run.Calls);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed partial class ShopTests
     {
         using var run = new MenuRun().StartMenu();
         run.Ui.ShowMenu("TouchScreenControls", false);
-        Assert.True(run.Object("Touch Screen Controls").ActiveSelf);
+        Assert.True(run.Object("TouchScreenControls", under: "Menu Canvas").ActiveSelf);
         Assert.True(run.Shown(run.Menu.mainMenuPanel));
         run.Ui.ShowMenu("Nowhere", false);
         Assert.Contains(run.LogLines, l => l.Contains("no menu found with name: Nowhere", StringComparison.Ordinal));
@@ -167,7 +167,7 @@ public sealed partial class ShopTests
     [Fact]
     public void A_knock_out_fight_runs_the_twelve_and_a_half_second_presentation_then_loads_the_fight()
     {
-        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 1, "KitInputType": 2 } }""").StartMenu();
+        using var run = new MenuRun("""{ "ints": { "LastSelectedPlayer": 1, "PlayerPurchasedNo_1": 1, "KitInputType": 2 } }""").StartMenu();
         var ui = run.Ui;
         run.Press("Knock Out Button");
         run.Press("Next Opponent");

@@ -2,6 +2,7 @@ using CageBrawl.App.Audio;
 using System.Numerics;
 using CageBrawl.CombatKit.Arena;
 using CageBrawl.CombatKit.Effects;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.UI;
@@ -14,7 +15,7 @@ internal static class ArenaBuilder
     public const float HalfWidth = 9f;
     public const float HalfDepth = 4f;
 
-    public static ArenaBounds Build(int level)
+    public static ArenaBounds Build(int level, FightContext fight)
     {
         RenderSettings.AmbientColor = new Color(0.38f, 0.38f, 0.45f);
         var arena = new GameObject("Arena");
@@ -62,7 +63,7 @@ internal static class ArenaBuilder
         // The dark clear colour is the hall around the cage.
         camera.AddComponent(new Camera { FieldOfViewDegrees = 45, ClearColor = new Color(0.07f, 0.07f, 0.1f) });
         SoundSetup.AddListener(camera);
-        camera.AddComponent<FightCamera>();
+        camera.AddComponent(new FightCamera { fight = fight });
         return bounds;
     }
 

@@ -1,4 +1,5 @@
 using CageBrawl.App.Content;
+using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Results;
 using CageBrawl.Engine.Hosting;
@@ -14,7 +15,8 @@ public static class MenuScenes
     public const string SplashScene = "SplashScreen";
     public const string MenuScene = "CharacterSelection";
 
-    public static void Register(EngineHost host, AppSettings? settings = null)
+    /// <param name="plugins">When given, the first scene builds the persistent plug-in root with it.</param>
+    public static void Register(EngineHost host, AppSettings? settings = null, PluginComposition? plugins = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         var appSettings = settings ?? new AppSettings();
@@ -22,7 +24,11 @@ public static class MenuScenes
         PortraitCache.WarmUpInBackground();
         ResultsScene.Configure(appSettings);
         KitScreens.MenuInterfaceFactory = () => new MenuInterface(appSettings).Build();
-        host.Scenes.Register(FirstScene, PermissionNoticeScene.Build);
+        host.Scenes.Register(FirstScene, () =>
+        {
+            plugins?.CreateRoot();
+            PermissionNoticeScene.Build();
+        });
         host.Scenes.Register(SplashScene, Menu.SplashScene.Build);
         host.Scenes.Register(MenuScene, () => CharacterSelectionScene.Build(appSettings));
     }

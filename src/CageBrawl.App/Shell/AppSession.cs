@@ -1,0 +1,54 @@
+using CageBrawl.App.Cli;
+using CageBrawl.App.Plugins;
+using CageBrawl.App.Scenes;
+using CageBrawl.Engine.Hosting;
+
+namespace CageBrawl.App.Shell;
+
+/// <summary>
+/// One run of the app before its loop starts: the host, the content server and the scenes, put together in
+/// the one order that works. Creating the host resets every process static (the domain roots among them), so
+/// everything the command line chooses is applied after it, in one step: the content root, then the scene
+/// catalogue with the plug-in composition its first scene uses.
+/// </summary>
+internal sealed class AppSession : IDisposable
+{
+    private AppSession(EngineHost host, ContentServerConnection content, PluginComposition plugins)
+    {
+        Host = host;
+        Content = content;
+        Plugins = plugins;
+    }
+
+    public EngineHost Host { get; }
+    public ContentServerConnection Content { get; }
+    public PluginComposition Plugins { get; }
+
+    /// <param name="contentDirectory">The folder the embedded content server serves; the one beside the executable when null.</param>
+    public static AppSession Open(HostOptions hostOptions, CommandLineOptions options, string? contentDirectory = null)
+    {
+        var host = new EngineHost(hostOptions);
+        host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
+        var content = ContentServerConnection.Open(options.Content, contentDirectory, AnalyticsFiles.ServerDatabase(host.DataDirectory));
+        var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(host.DataDirectory, content.Root));
+        ApplyAfterReset(host, options, content, plugins);
+        return new AppSession(host, content, plugins);
+    }
+
+    /// <summary>What the command line chose, applied after the host's reset of the process statics.</summary>
+    private static void ApplyAfterReset(EngineHost host, CommandLineOptions options, ContentServerConnection content, PluginComposition plugins)
+    {
+        content.ApplyRoot();
+        SceneCatalog.Configure(options);
+        SceneCatalog.Register(host, plugins);
+    }
+
+    /// <summary>Quits (the quit event is logged), lets the plug-ins' SDKs write and send what they hold, then stops the server and the host.</summary>
+    public void Dispose()
+    {
+        Host.Shutdown();
+        Plugins.Dispose();
+        Content.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Host.Dispose();
+    }
+}
