@@ -5,7 +5,8 @@ namespace CageBrawl.Engine.Imaging;
 
 /// <summary>
 /// Decodes PNG and JPEG pictures with a managed decoder into 8-bit RGBA. Size and dimensions are checked against
-/// <see cref="ImageLimits"/> before the pixels are decoded; any failure is reported as an error text, never thrown.
+/// <see cref="ImageLimits"/>, and the file's structure is checked whole (<see cref="PngStructure"/>,
+/// <see cref="JpegStructure"/>), before the pixels are decoded; any failure is reported as an error text, never thrown.
 /// </summary>
 public static class ImageDecoder
 {
@@ -66,22 +67,18 @@ public static class ImageDecoder
             return "Unsupported image format: PNG or JPEG expected";
         }
 
-        ImageInfo? info;
-        try
+        // The decoder gets only data whose structure is whole: it does not stop at the end of cut-off data.
+        int width;
+        int height;
+        string problem = format == "PNG"
+            ? PngStructure.Check(bytes, limits, out width, out height)
+            : JpegStructure.Check(bytes, out width, out height);
+        if (problem.Length > 0)
         {
-            using var stream = new MemoryStream(bytes, writable: false);
-            info = ImageInfo.FromStream(stream);
-        }
-        catch (Exception failure)
-        {
-            return $"Cannot read {format} header: {failure.Message}";
-        }
-
-        if (info is not { Width: > 0, Height: > 0 } header)
-        {
-            return $"Cannot read {format} header";
+            return problem;
         }
 
+        var header = (Width: width, Height: height);
         if (header.Width > limits.MaxWidth || header.Height > limits.MaxHeight
             || (long)header.Width * header.Height > limits.MaxPixels)
         {
