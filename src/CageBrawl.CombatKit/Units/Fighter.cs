@@ -24,6 +24,11 @@ public sealed class Fighter : Behaviour, IDamagable
     public const float StandUpInvulnerableSeconds = 0.9f;
     public const float LandSeconds = 0.12f;
 
+    /// <summary>A body that is down lies along its facing: the head this far behind its position, the feet this far in front.</summary>
+    public const float DownHeadReach = 1.45f;
+    public const float DownFeetReach = 0.75f;
+    public const float DownBodyRadius = 0.3f;
+
     public bool isPlayer;
 
     /// <summary>The fight this unit belongs to: its opponents, arena, sparks and slow motion.</summary>
@@ -76,6 +81,9 @@ public sealed class Fighter : Behaviour, IDamagable
     public bool IsDead => State == UnitStateKind.Death;
     public bool IsLying => State is UnitStateKind.KnockedDownGrounded or UnitStateKind.GroundHit;
     public bool IsAirborne => State is UnitStateKind.Jumping or UnitStateKind.JumpKick;
+
+    /// <summary>True while the body is falling, lying or dead: it lies along the floor, not upright.</summary>
+    public bool IsDown => State is UnitStateKind.KnockDown or UnitStateKind.KnockedDownGrounded or UnitStateKind.GroundHit or UnitStateKind.Death;
     public bool IsInvulnerable => Time.GameTime < _invulnerableUntil;
 
     /// <summary>True while the unit is free to act (not attacking, reacting, falling or dead).</summary>
@@ -339,6 +347,10 @@ public sealed class Fighter : Behaviour, IDamagable
                 }
                 break;
         }
+        if (!IsDown && !IsAirborne)
+        {
+            StepOutOfFallenBodies();
+        }
         ApplyTransform();
     }
 
@@ -427,7 +439,14 @@ public sealed class Fighter : Behaviour, IDamagable
 
     private void UpdateFall(float dt)
     {
+        var before = _position;
         _position += _knockVelocity * dt;
+        if (LiesOnAStandingFighter())
+        {
+            // A body sliding across the floor stops at a fighter standing in its way instead of going through.
+            _position = before;
+            _knockVelocity = Vector3.Zero;
+        }
         _verticalSpeed -= Gravity * dt;
         _height = MathF.Max(0, _height + (_verticalSpeed * dt));
         if (_height <= 0)
@@ -619,6 +638,55 @@ public sealed class Fighter : Behaviour, IDamagable
 
     /// <summary>Every unit of this fight, this one included.</summary>
     private IReadOnlyList<Fighter> Others => fight is null ? NoOne : fight.Fighters;
+
+    /// <summary>Steps fully out of any body lying on the floor, so a standing fighter is never inside one.</summary>
+    private void StepOutOfFallenBodies()
+    {
+        var all = Others;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var body = all[i];
+            if (body == this || !body.IsDown)
+            {
+                continue;
+            }
+            var nearest = body.NearestPointOfBody(_position);
+            var away = Flat(_position - nearest);
+            var distance = away.Length();
+            var minimum = BodyRadius + DownBodyRadius;
+            if (distance < minimum)
+            {
+                var side = Vector3.Cross(body._facing, Vector3.UnitY);
+                var push = distance > 1e-4f ? away / distance : side;
+                _position += push * (minimum - distance);
+            }
+        }
+    }
+
+    private bool LiesOnAStandingFighter()
+    {
+        var all = Others;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other != this && !other.IsDown && !other.IsAirborne
+                && Flat(other._position - NearestPointOfBody(other._position)).LengthSquared() < (BodyRadius + DownBodyRadius) * (BodyRadius + DownBodyRadius))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The point of this body, lying along its facing from head to feet, nearest to <paramref name="point"/> on the floor.</summary>
+    private Vector3 NearestPointOfBody(Vector3 point)
+    {
+        var head = _position - (_facing * DownHeadReach);
+        var feet = _position + (_facing * DownFeetReach);
+        var along = feet - head;
+        var t = Math.Clamp(Vector3.Dot(Flat(point - head), along) / along.LengthSquared(), 0f, 1f);
+        return head + (along * t);
+    }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 

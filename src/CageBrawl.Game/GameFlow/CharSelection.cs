@@ -174,6 +174,7 @@ public sealed class CharSelection : Behaviour
         GlobalAudio.PlaySFX(ContinueButtonSFXOnClick);
         if (GameObject.FindObjectOfType<UIManager>() is not null)
         {
+            LevelController.ChooseQuickFight();
             Invoke(loadLevel, 0.5);
         }
     }

@@ -8,6 +8,7 @@ using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.GameFlow;
 

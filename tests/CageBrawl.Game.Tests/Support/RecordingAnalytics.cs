@@ -15,7 +15,7 @@ internal sealed class RecordingAnalytics(Action<string> sink) : IPlatformAnalyti
     public void LogEvent(string eventName) => Sink("event " + eventName);
 
     /// <summary>Adds the manager, lets its start pass (nothing is selected, so nothing is sent), then switches analytics on.</summary>
-    public static HXAnalyticsManager Install(Support.TestHost test, Action<string> sink)
+    public static HXAnalyticsManager Install(TestHost test, Action<string> sink)
     {
         var manager = new GameObject("Analytics").AddComponent(new HXAnalyticsManager { PlatformAnalytics = new RecordingAnalytics(sink) });
         test.Frame();

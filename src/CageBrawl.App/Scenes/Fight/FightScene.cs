@@ -74,10 +74,10 @@ public static class FightScene
         kit.AddComponent(new InputManager { touchControls = hud.TouchControls, controlsScreen = hud.Controls });
 
         var waves = new GameObject("EnemyWaves");
-        waves.AddComponent(new EnemyWaveSystem { fight = fight, level = level, EnemyWaves = LevelPlans.Build(level, FightLevel.Crowd) });
+        waves.AddComponent(new EnemyWaveSystem { fight = fight, level = level, EnemyWaves = FightLevel.KnockOut ? LevelPlans.KnockOut(level) : LevelPlans.Build(level, FightLevel.Crowd) });
 
         PlacePickup(new Vector3(5.5f, 0, 2.2f), level);
-        ResultsScene.Build(level);
+        ResultsScene.Build(level, FightLevel.KnockOut);
     }
 
     private static void PlacePickup(Vector3 position, int level)
