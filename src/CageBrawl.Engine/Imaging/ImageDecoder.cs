@@ -16,17 +16,21 @@ public static class ImageDecoder
     public static bool TryDecode(byte[]? bytes, [NotNullWhen(true)] out DecodedImage? image, out string error) =>
         TryDecode(bytes, ImageLimits.Default, out image, out error);
 
-    public static bool TryDecode(byte[]? bytes, ImageLimits limits, [NotNullWhen(true)] out DecodedImage? image, out string error)
+    public static bool TryDecode(byte[]? bytes, ImageLimits limits, [NotNullWhen(true)] out DecodedImage? image, out string error) =>
+        TryDecode(bytes.AsMemory(), limits, out image, out error);
+
+    /// <summary>Decodes a slice of a buffer; it is copied only when it passes every check and is not a whole array.</summary>
+    public static bool TryDecode(ReadOnlyMemory<byte> bytes, ImageLimits limits, [NotNullWhen(true)] out DecodedImage? image, out string error)
     {
         ArgumentNullException.ThrowIfNull(limits);
         image = null;
-        if (bytes is null || bytes.Length == 0)
+        if (bytes.Length == 0)
         {
             error = "No image data";
             return false;
         }
 
-        error = Check(bytes, limits, out string format);
+        error = Check(bytes.Span, limits, out string format);
         if (error.Length > 0)
         {
             return false;
@@ -34,7 +38,9 @@ public static class ImageDecoder
 
         try
         {
-            ImageResult decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            byte[] whole = System.Runtime.InteropServices.MemoryMarshal.TryGetArray(bytes, out ArraySegment<byte> segment)
+                && segment.Offset == 0 && segment.Count == segment.Array!.Length ? segment.Array : bytes.ToArray();
+            ImageResult decoded = ImageResult.FromMemory(whole, ColorComponents.RedGreenBlueAlpha);
             if (decoded.Data is null || decoded.Width <= 0 || decoded.Height <= 0
                 || decoded.Data.LongLength != (long)decoded.Width * decoded.Height * 4)
             {
@@ -53,7 +59,7 @@ public static class ImageDecoder
     }
 
     /// <returns>"" when the picture may be decoded, else the reason it may not.</returns>
-    private static string Check(byte[] bytes, ImageLimits limits, out string format)
+    private static string Check(ReadOnlySpan<byte> bytes, ImageLimits limits, out string format)
     {
         format = "";
         if (bytes.Length > limits.MaxBytes)
@@ -61,7 +67,7 @@ public static class ImageDecoder
             return $"Image data exceeds the {limits.MaxBytes}-byte limit";
         }
 
-        format = bytes.AsSpan().StartsWith(PngSignature) ? "PNG" : bytes.AsSpan().StartsWith(JpegSignature) ? "JPEG" : "";
+        format = bytes.StartsWith(PngSignature) ? "PNG" : bytes.StartsWith(JpegSignature) ? "JPEG" : "";
         if (format.Length == 0)
         {
             return "Unsupported image format: PNG or JPEG expected";

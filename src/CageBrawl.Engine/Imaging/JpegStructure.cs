@@ -18,6 +18,12 @@ internal static class JpegStructure
     {
         width = 0;
         height = 0;
+        if (data.IndexOf((ReadOnlySpan<byte>)[0xFF, EndOfImage]) < 0)
+        {
+            // The common cut-off download, told at the speed of a vectorised search.
+            return "JPEG data is cut off (no end marker)";
+        }
+
         int at = 2;
         bool sawFrame = false;
         while (true)

@@ -18,7 +18,7 @@ internal static class PngStructure
     private const int Slack = 4096;
 
     /// <returns>"" and the size from the header, or the reason the data is not a whole, honest PNG.</returns>
-    public static string Check(byte[] data, ImageLimits limits, out int width, out int height)
+    public static string Check(ReadOnlySpan<byte> data, ImageLimits limits, out int width, out int height)
     {
         width = 0;
         height = 0;
@@ -112,14 +112,14 @@ internal static class PngStructure
     }
 
     // Inflates the image data chunks, stopping once more than `stopAfter` bytes came out; null when it is not valid zlib data.
-    private static long? InflatedLength(byte[] data, List<(int Start, int Length)> chunks, long stopAfter)
+    private static long? InflatedLength(ReadOnlySpan<byte> data, List<(int Start, int Length)> chunks, long stopAfter)
     {
         var compressed = new MemoryStream();
         foreach (var (start, length) in chunks)
         {
-            if (data.AsSpan(start + 4, 4).SequenceEqual("IDAT"u8))
+            if (data.Slice(start + 4, 4).SequenceEqual("IDAT"u8))
             {
-                compressed.Write(data, start + 8, length);
+                compressed.Write(data.Slice(start + 8, length));
             }
         }
         compressed.Position = 0;

@@ -31,7 +31,7 @@ public sealed class PictureDecodeTests
         var accepted = new System.Collections.Concurrent.ConcurrentBag<int>();
         Parallel.For(0, whole.Length, length =>
         {
-            if (ImageDecoder.TryDecode(whole[..length], out _, out string error) || error.Length == 0)
+            if (ImageDecoder.TryDecode(whole.AsMemory(0, length), ImageLimits.Default, out _, out string error) || error.Length == 0)
             {
                 accepted.Add(length);
             }
@@ -42,14 +42,16 @@ public sealed class PictureDecodeTests
 
     public static TheoryData<string, byte[], string> HostilePictures => new()
     {
-        { "JPEG cut inside its APP0 segment", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10], "JPEG data is cut off (segment FFE0 at byte 2 needs 16 bytes)" },
-        { "JPEG cut inside a comment", [0xFF, 0xD8, 0xFF, 0xFE, 0x01, 0x00, (byte)'h', (byte)'i'], "JPEG data is cut off (segment FFFE" },
+        { "JPEG cut inside its APP0 segment", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10], "JPEG data is cut off" },
+        { "JPEG segment longer than the data", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0xFF, 0xD9], "JPEG data is cut off (segment FFE0 at byte 2 needs 16 bytes)" },
+        { "JPEG comment longer than the data", [0xFF, 0xD8, 0xFF, 0xFE, 0x01, 0x00, (byte)'h', (byte)'i', 0xFF, 0xD9], "JPEG data is cut off (segment FFFE" },
         { "JPEG cut after a marker's first byte", [0xFF, 0xD8, 0xFF, 0xE1, 0x00], "JPEG data is cut off" },
         { "JPEG start marker only", [0xFF, 0xD8, 0xFF], "JPEG data is cut off" },
         { "JPEG segment length below 2", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x01, 0xFF, 0xD9], "has length 1" },
         { "JPEG without a frame", [0xFF, 0xD8, 0xFF, 0xFE, 0x00, 0x02, 0xFF, 0xD9], "no frame header" },
         { "JPEG frame of 0 pixels", [0xFF, 0xD8, 0xFF, 0xC0, 0x00, 0x0B, 8, 0, 0, 0, 1, 1, 1, 0x11, 0, 0xFF, 0xD9], "gives 1x0 pixels" },
-        { "JPEG scan without an end", [0xFF, 0xD8, 0xFF, 0xC0, 0x00, 0x0B, 8, 0, 1, 0, 1, 1, 1, 0x11, 0, 0xFF, 0xDA, 0x00, 0x08, 1, 1, 0, 0, 0x3F, 0, 0x12, 0x34], "a scan has no end" },
+        { "JPEG scan without an end", [0xFF, 0xD8, 0xFF, 0xFE, 0x00, 0x04, 0xFF, 0xD9, 0xFF, 0xC0, 0x00, 0x0B, 8, 0, 1, 0, 1, 1, 1, 0x11, 0, 0xFF, 0xDA, 0x00, 0x08, 1, 1, 0, 0, 0x3F, 0, 0x12, 0x34, 0xFF], "a scan has no end" },
+        { "JPEG end marker inside a segment only", [0xFF, 0xD8, 0xFF, 0xFE, 0x00, 0x06, 0xFF, 0xD9, 0, 0], "JPEG data is cut off (no end marker)" },
         { "PNG signature only", [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A], "PNG data is cut off" },
         { "not a picture", "GIF89a"u8.ToArray(), "Unsupported image format" },
     };
