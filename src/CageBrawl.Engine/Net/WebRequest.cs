@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using CageBrawl.Engine.Core;
 
 namespace CageBrawl.Engine.Net;
 
@@ -31,6 +32,8 @@ public sealed class WebRequest : IDisposable
     private static readonly TimeSpan WaitGrace = TimeSpan.FromSeconds(1);
 
     private static int _maxBodyBytes = DefaultMaxBodyBytes;
+
+    static WebRequest() => StaticState.Register(() => MaxBodyBytes = DefaultMaxBodyBytes);
 
     private readonly CancellationTokenSource _abort = new();
     private int? _bodyLimitBytes;
@@ -115,7 +118,8 @@ public sealed class WebRequest : IDisposable
     /// <summary>Prepares a GET that starts when <see cref="Send"/> is called.</summary>
     public static WebRequest Create(string url, DownloadKind kind = DownloadKind.Unspecified) => new(url) { Kind = kind };
 
-    internal static WebRequest Get(string url, double timeoutSeconds, int maxBodyBytes)
+    /// <summary>Starts a GET at once that accepts a body of at most <paramref name="maxBodyBytes"/>.</summary>
+    public static WebRequest Get(string url, double timeoutSeconds, int maxBodyBytes)
     {
         var request = new WebRequest(url) { TimeoutSeconds = timeoutSeconds, BodyLimitBytes = maxBodyBytes };
         request.Send();
