@@ -44,6 +44,10 @@ public sealed class MenuWindowTests
         Assert.False(IsRed(fighters, 110, 229), "the main menu is still shown over the fighter panel");
         Assert.True(IsGold(fighters, 1015, 582), "no buy button on the last fighter's tile");
 
+        // Only the screen on top takes the keys: Escape closes the fighter panel, then Return presses the
+        // main menu's focused quick fight.
+        Key(x.Display, window, "Escape");
+        Thread.Sleep(400);
         Key(x.Display, window, "Return");
         WaitFor(() => LogHas(log, "Scene loaded: Game"), 5, "Return did not start the fight scene");
         Assert.Contains("1", PrefsValue(temp.File("prefs.json"), "hxpermissionpannel"));

@@ -36,6 +36,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         MenuUi.Label(body, "[ESC] to resume", 18, MenuUi.At(0.5f, 1, 0, -124, 300, 24), MenuUi.Muted, name: "Hint");
         MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -115, -30, 210, 60), MenuUi.Steel);
         MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 115, -30, 210, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, pause.Resume, freezes: true);
         return Hidden(root);
     }
 
@@ -43,6 +44,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
     {
         var (root, body) = MenuUi.Modal(_canvas, "Objective Panel", "OBJECTIVE", "Beat every wave of thugs, then the opponent.\nMore health left at the end earns more stars.", 700, 320);
         MenuUi.Button(body, "OK Button", "LET'S GO", pause.ObjectiveWait_Off, MenuUi.At(0.5f, 1, 0, -30, 240, 60), MenuUi.Red);
+        MenuUi.TakesKeys(root, pause.ObjectiveWait_Off, freezes: true);
         return Hidden(root);
     }
 
@@ -51,6 +53,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         var (root, body) = MenuUi.Modal(_canvas, "Game Over Panel", "KNOCKED OUT!", "Level " + Number(level) + ", " + LevelLayouts.NameOf(level) + ".\nGet up and try again.", 640, 340);
         MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -130, -30, 220, 60), MenuUi.Red);
         MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, back: null, freezes: true);
         return Hidden(root);
     }
 
@@ -82,7 +85,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         MenuUi.Label(coin.transform, "C", 28, MenuUi.Full, Color.FromHex(0x7A4E00));
         pause.rewardTxt = MenuUi.Label(reward.transform, "0", 38, MenuUi.At(0, 0.5f, 70, 0, 200, 50), MenuUi.Gold, TextAlignment.Left, "Reward Text");
 
-        MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 310, 400, 66), MenuUi.Green, 30);
+        var next = MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 310, 400, 66), MenuUi.Green, 30);
         MenuUi.Button(box, "Retry Button", "RETRY", pause.Retry_OnComplet, MenuUi.At(0.5f, 0, -105, 386, 190, 56), MenuUi.Steel);
         MenuUi.Button(box, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 0, 105, 386, 190, 56), MenuUi.Steel);
         MenuUi.Button(box, "Rate Button", "RATE US", pause.GoTorateUS, MenuUi.At(0.5f, 0, 0, 452, 400, 50), MenuUi.Gold.WithAlpha(0.85f), 22)
@@ -98,6 +101,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
             pause.NewGameButtons.Add(icon);
         }
         icons.AddComponent(new StartAction { Action = () => pause.Invoke(pause.ChangeNewGameIcons, Pause.NewGameIconSeconds) });
+        MenuUi.TakesKeys(root, back: null, first: next);
         return Hidden(root);
     }
 
@@ -106,6 +110,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         var (root, body) = MenuUi.Modal(_canvas, "Rate Us Panel", "ENJOYING CAGEBRAWL?", "You are climbing the ladder!\nTell other fighters: rate us on the store.", 660, 340);
         MenuUi.Button(body, "Rate Now Button", "RATE NOW", pause.GoTorateUS_OnComplete, MenuUi.At(0.5f, 1, -130, -30, 220, 60), MenuUi.Gold);
         MenuUi.Button(body, "Later Button", "LATER", pause.RateUsPanel_Off, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, pause.RateUsPanel_Off, freezes: true);
         return Hidden(root);
     }
 
