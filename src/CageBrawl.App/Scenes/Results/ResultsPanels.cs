@@ -17,11 +17,15 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
 
     private Transform _canvas = null!;
 
+    /// <summary>The pause and objective buttons, which have no use while a panel is up.</summary>
+    public GameObject FightButtons { get; private set; } = null!;
+
     public void Build()
     {
         _canvas = MenuUi.Canvas("Results Canvas", SortOrder).transform;
-        MenuUi.Button(_canvas, "Pause Button", "II", pause.PausePanel, MenuUi.At(0.5f, 0, -36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
-        MenuUi.Button(_canvas, "Objective Button", "?", pause.ObjectiveWait, MenuUi.At(0.5f, 0, 36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
+        FightButtons = MenuUi.Stretched("Fight Buttons", _canvas);
+        MenuUi.Button(FightButtons.transform, "Pause Button", "II", pause.PausePanel, MenuUi.At(0.5f, 0, -36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
+        MenuUi.Button(FightButtons.transform, "Objective Button", "?", pause.ObjectiveWait, MenuUi.At(0.5f, 0, 36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
         pause.pausePanel = BuildPausePanel();
         pause.objectiveWait = BuildObjectivePanel();
         pause.gameOver = BuildGameOverPanel();
@@ -75,6 +79,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
             slot.AddComponent(new Image { Sprite = StarSprite.Get(), Color = Color.Black.WithAlpha(0.5f), RaycastTarget = false });
             images[i] = MenuUi.Stretched("Star " + (i + 1), slot.transform);
             images[i].AddComponent(new Image { Sprite = StarSprite.Get(), Color = MenuUi.Gold, RaycastTarget = false });
+            images[i].AddComponent(new PopIn());
         }
         (pause.img1, pause.img2, pause.img3) = (images[0], images[1], images[2]);
 

@@ -30,10 +30,13 @@ public static class ResultsScene
         var pause = root.AddComponent(new Pause
         {
             rewardCash = RewardCash,
+            starSFX = Audio.SoundNames.PickUp,
             storeLinkPrefix = _settings.StoreLinkPrefix,
             playerAnim_OnComplete = VictoryStage.BuildAll(),
         });
         root.AddComponent(new PauseKey { pause = pause });
-        new ResultsPanels(pause, _settings, level).Build();
+        var panels = new ResultsPanels(pause, _settings, level);
+        panels.Build();
+        root.AddComponent(new FightChromeVeil { pause = pause, fightButtons = panels.FightButtons });
     }
 }
