@@ -1,3 +1,4 @@
+using CageBrawl.ContentServer.Analytics;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -13,11 +14,14 @@ namespace CageBrawl.ContentServer;
 public sealed class ContentServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly WatchedContent _content;
     private int _stopped;
 
-    private ContentServerHost(WebApplication app, string contentDirectory, IReadOnlyList<Uri> addresses)
+    private ContentServerHost(WebApplication app, WatchedContent content, string contentDirectory, IReadOnlyList<Uri> addresses, AnalyticsStore analytics)
     {
         _app = app;
+        _content = content;
+        Analytics = analytics;
         ContentDirectory = contentDirectory;
         Addresses = addresses;
         BaseAddress = addresses[0];
@@ -29,6 +33,9 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>Every bound address (one per listening URL), each ending in "/".</summary>
     public IReadOnlyList<Uri> Addresses { get; }
 
+    /// <summary>The analytics events this server has taken in.</summary>
+    public AnalyticsStore Analytics { get; }
+
     /// <summary>The real path of the directory being served.</summary>
     public string ContentDirectory { get; }
 
@@ -38,17 +45,43 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <param name="contentDirectory">The folder holding AdsMediation/, HXAnalytics/ and CrossPromotion/.</param>
     /// <param name="urls">Kestrel listening URLs separated by ';'; port 0 picks a free port, e.g. "http://127.0.0.1:0".</param>
     /// <param name="log">Receives one line per request and the table's warnings, on server threads; null logs nothing.</param>
+    /// <param name="analyticsDatabase">The SQLite file of the analytics events; null keeps them in memory.</param>
     /// <param name="cancellationToken">Abandons the start.</param>
     /// <exception cref="DirectoryNotFoundException">The content directory does not exist.</exception>
     /// <exception cref="IOException">An address cannot be bound (for example the port is in use).</exception>
     public static async Task<ContentServerHost> StartAsync(string contentDirectory, string urls, Action<string>? log = null,
-        CancellationToken cancellationToken = default)
+        string? analyticsDatabase = null, CancellationToken cancellationToken = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(urls);
         var root = ContentRoot.Open(contentDirectory);
-        var files = new FileCache();
-        var handler = new ContentRequestHandler(root, files, new ContentLookups(root, files, log));
+        var content = new WatchedContent(root, log);
+        AnalyticsStore? analytics = null;
+        WebApplication? app = null;
+        try
+        {
+            (app, analytics) = Build(root, content, urls, log, analyticsDatabase);
+            await app.StartAsync(cancellationToken);
+            return new ContentServerHost(app, content, root.RealPath, BoundAddresses(app), analytics);
+        }
+        catch
+        {
+            analytics?.Dispose();
+            if (app is not null)
+            {
+                await app.DisposeAsync();
+            }
+            content.Dispose();
+            throw;
+        }
+    }
 
+    /// <summary>
+    /// The server's application: the content tree answers GET and HEAD for every path, from the snapshot; an
+    /// endpoint with its own path or method (the analytics ingest) is mapped beside it with one line here.
+    /// </summary>
+    private static (WebApplication, AnalyticsStore) Build(ContentRoot root, WatchedContent content, string urls, Action<string>? log, string? analyticsDatabase)
+    {
+        var handler = new ContentRequestHandler(root, content);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root.RealPath });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false).UseUrls(urls);
         builder.Services.AddRoutingCore();
@@ -60,18 +93,9 @@ public sealed class ContentServerHost : IAsyncDisposable
         {
             app.Use(RequestLog.Middleware(log));
         }
+        var analytics = AnalyticsIngest.Map(app, analyticsDatabase);
         app.MapMethods("/{**path}", [HttpMethodNames.Get, HttpMethodNames.Head], handler.HandleAsync);
-
-        try
-        {
-            await app.StartAsync(cancellationToken);
-        }
-        catch
-        {
-            await app.DisposeAsync();
-            throw;
-        }
-        return new ContentServerHost(app, root.RealPath, BoundAddresses(app));
+        return (app, analytics);
     }
 
     /// <summary>Stops accepting requests and lets running ones finish (within the token's patience).</summary>
@@ -87,6 +111,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     {
         await StopAsync();
         await _app.DisposeAsync();
+        _content.Dispose();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using CageBrawl.ContentServer.Analytics;
 
 namespace CageBrawl.ContentServer;
 
@@ -26,9 +27,11 @@ public static class Program
         ContentServerHost host;
         try
         {
-            host = await ContentServerHost.StartAsync(parsed.ContentDirectory, parsed.Urls, parsed.Quiet ? null : Console.WriteLine);
+            host = await ContentServerHost.StartAsync(parsed.ContentDirectory, parsed.Urls, parsed.Quiet ? null : Console.WriteLine,
+                parsed.AnalyticsDatabase ?? AnalyticsDatabaseLocation.Default());
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or IOException)
+        catch (Exception e) when (e is DirectoryNotFoundException or IOException or UnauthorizedAccessException
+            or Microsoft.Data.Sqlite.SqliteException)
         {
             await Console.Error.WriteLineAsync($"Cannot start the content server: {e.Message}");
             return 1;
@@ -37,6 +40,7 @@ public static class Program
         await using (host)
         {
             Console.WriteLine($"Serving {host.ContentDirectory}");
+            Console.WriteLine($"Analytics events in {host.Analytics.DatabasePath}");
             foreach (var address in host.Addresses)
             {
                 Console.WriteLine($"Listening on {address}");

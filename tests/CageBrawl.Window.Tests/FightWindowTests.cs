@@ -22,27 +22,22 @@ public sealed class FightWindowTests
         var window = Xdo(x.Display, "search", "--sync", "--onlyvisible", "--name", "CageBrawl").Split('\n')[0].Trim();
         Xdo(x.Display, "windowfocus", window);
         WaitFor(() => LogHas(log, "Scene loaded: CharacterSelection"), 12, "the menu did not load after the splash");
-        Thread.Sleep(800);
-        Assert.True(IsRed(Shot(x.Display, "fight-1-main-menu.png"), 110, 229), "no main menu with its red tournament button");
+        var menu = WaitForShot(x.Display, "fight-1-main-menu.png", shot => IsRed(shot, 110, 229), 5, "no main menu with its red tournament button");
 
+        // The tournament panel puts its level 1 button where the menu has the knock-out button.
         Click(x.Display, window, 240, 228);
-        Thread.Sleep(700);
+        WaitForShot(x.Display, "fight-1b-tournament.png", shot => Pixel(shot, 136, 276) != Pixel(menu, 136, 276), 5, "the tournament panel did not open");
         Click(x.Display, window, 136, 276);
         WaitFor(() => LogHas(log, "Scene loaded: Game"), 20, "level 1 did not start the fight after its presentation");
-        Thread.Sleep(1500);
-        var fight = Shot(x.Display, "fight-2-fight.png");
-        Assert.False(IsBlank(fight), "the fight scene drew a blank frame");
+        WaitForShot(x.Display, "fight-2-fight.png", shot => !IsBlank(shot), 10, "the fight scene drew only blank frames");
 
         Key(x.Display, window, "Escape");
-        Thread.Sleep(600);
-        var paused = Shot(x.Display, "fight-3-paused.png");
+        var paused = WaitForShot(x.Display, "fight-3-paused.png", shot => IsGreen(shot, 515, 352), 5, "Escape did not open the pause panel with its green Resume button");
         Assert.False(IsBlank(paused), "the paused fight drew a blank frame");
-        Assert.True(IsGreen(paused, 515, 352), "Escape did not open the pause panel with its green Resume button");
 
         // A tap quicker than a frame (press and release reach the window together) still counts.
         Xdo(x.Display, "key", "--delay", "0", "--window", window, "Escape");
-        Thread.Sleep(600);
-        Assert.False(IsGreen(Shot(x.Display, "fight-4-resumed.png"), 515, 352), "a quick tap of Escape was lost: the pause panel stayed open");
+        WaitForShot(x.Display, "fight-4-resumed.png", shot => !IsGreen(shot, 515, 352), 5, "a quick tap of Escape was lost: the pause panel stayed open");
         Assert.DoesNotContain(" ERROR ", File.ReadAllText(log), StringComparison.Ordinal);
     }
 

@@ -12,6 +12,9 @@ public sealed class MenuWindowTests
 {
     internal static readonly string ShotDirectory = Path.Combine(AppContext.BaseDirectory, "menu-window-shots");
 
+    /// <summary>The line the first scene logs when the first-run notice appears.</summary>
+    internal const string PermissionNoticeShown = "First-run notice shown";
+
     [SkippableFact]
     public void From_the_notice_through_the_splash_to_the_menu_and_into_the_fighter_panel()
     {
@@ -25,24 +28,22 @@ public sealed class MenuWindowTests
 
         var window = Xdo(x.Display, "search", "--sync", "--onlyvisible", "--name", "CageBrawl").Split('\n')[0].Trim();
         Xdo(x.Display, "windowfocus", window);
-        Thread.Sleep(1800);
-        var notice = Shot(x.Display, "1-notice.png");
-        Assert.True(IsRed(notice, 640, 554), "no notice with its OK button after 1 s");
+        WaitFor(() => LogHas(log, PermissionNoticeShown), 15, "the first-run notice was not shown");
+        WaitForShot(x.Display, "1-notice.png", shot => IsRed(shot, 640, 554), 5, "no notice with its OK button on screen after the log said it was shown");
 
         Click(x.Display, window, 640, 554);
         WaitFor(() => LogHas(log, "Scene loaded: SplashScreen"), 5, "the splash did not load after OK");
-        Thread.Sleep(600);
-        Shot(x.Display, "2-splash.png");
+        WaitForShot(x.Display, "2-splash.png", shot => !IsRed(shot, 640, 554), 5, "the notice stayed on screen over the splash");
         WaitFor(() => LogHas(log, "Scene loaded: CharacterSelection"), 8, "the menu did not load after the splash");
-        Thread.Sleep(800);
-        var menu = Shot(x.Display, "3-main-menu.png");
-        Assert.True(IsRed(menu, 110, 229), "no main menu with its red tournament button");
+        WaitForShot(x.Display, "3-main-menu.png", shot => IsRed(shot, 110, 229), 5, "no main menu with its red tournament button");
 
         Click(x.Display, window, 240, 369);
-        Thread.Sleep(700);
-        var fighters = Shot(x.Display, "4-fighter-panel.png");
-        Assert.False(IsRed(fighters, 110, 229), "the main menu is still shown over the fighter panel");
-        Assert.True(IsGold(fighters, 1015, 582), "no buy button on the last fighter's tile");
+        WaitForShot(
+            x.Display,
+            "4-fighter-panel.png",
+            shot => !IsRed(shot, 110, 229) && IsGold(shot, 1015, 582),
+            5,
+            "no fighter panel with a buy button on the last fighter's tile in place of the main menu");
 
         // Only the screen on top takes the keys: Escape closes the fighter panel, then Return presses the
         // main menu's focused quick fight.
@@ -74,6 +75,22 @@ public sealed class MenuWindowTests
         var path = Path.Combine(ShotDirectory, name);
         Exec("import", display, "-window", "root", path);
         return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+    }
+
+    /// <summary>Takes screenshots until one <paramref name="shows"/> what is expected, failing after <paramref name="seconds"/>; returns that one.</summary>
+    internal static ImageResult WaitForShot(string display, string name, Func<ImageResult, bool> shows, double seconds, string failure)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var shot = Shot(display, name);
+            if (shows(shot))
+            {
+                return shot;
+            }
+            Assert.True(DateTime.UtcNow < deadline, failure);
+            Thread.Sleep(100);
+        }
     }
 
     internal static (int R, int G, int B) Pixel(ImageResult image, int x, int y)

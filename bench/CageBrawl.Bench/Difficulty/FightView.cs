@@ -1,4 +1,5 @@
 using System.Numerics;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 
 namespace CageBrawl.Bench.Difficulty;
@@ -14,13 +15,13 @@ internal sealed class FightView
 
     public void Refresh()
     {
-        Player = FighterRegistry.Player;
+        Player = FightContext.Find()!.Player;
         _enemies.Clear();
         if (Player is null)
         {
             return;
         }
-        foreach (var f in FighterRegistry.All)
+        foreach (var f in FightContext.Find()!.Fighters)
         {
             if (!f.isPlayer && !f.IsDead)
             {

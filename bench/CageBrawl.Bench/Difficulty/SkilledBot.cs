@@ -140,7 +140,7 @@ internal sealed class SkilledBot(int seed) : IFightBot
         {
             var way = new Vector2(MathF.Cos(i * MathF.PI / 4), MathF.Sin(i * MathF.PI / 4));
             var step = way * 1.5f;
-            if (ArenaBounds.Current is { } arena && !arena.Contains(at + new Vector3(step.X, 0, step.Y), -0.6f))
+            if (view.Player?.fight?.Arena is { } arena && !arena.Contains(at + new Vector3(step.X, 0, step.Y), -0.6f))
             {
                 continue;
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Timing;
@@ -28,7 +29,11 @@ public sealed class BenchBrawler : Behaviour
 
     protected override void Update()
     {
-        var all = FighterRegistry.All;
+        if (_fighter?.fight is null)
+        {
+            return;
+        }
+        var all = _fighter.fight.Fighters;
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i].Health is { } health && health.currentHealth < health.maxHealth / 2)
@@ -66,7 +71,7 @@ public sealed class BenchBrawler : Behaviour
     {
         Fighter? best = null;
         var bestDistance = float.MaxValue;
-        var all = FighterRegistry.All;
+        var all = player.fight!.Fighters;
         for (var i = 0; i < all.Count; i++)
         {
             var f = all[i];

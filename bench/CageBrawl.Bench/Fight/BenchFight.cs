@@ -1,4 +1,5 @@
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Hosting;
 
@@ -16,6 +17,6 @@ internal static class BenchFight
         FightLevel.Crowd = Enemies;
         FightScene.Register(host);
         host.LoadFirstScene(FightScene.SceneName);
-        BenchBrawler.Attach(FighterRegistry.Player ?? throw new InvalidOperationException("The fight has no player."));
+        BenchBrawler.Attach(FightContext.Find()!.Player ?? throw new InvalidOperationException("The fight has no player."));
     }
 }

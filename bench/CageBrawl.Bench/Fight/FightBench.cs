@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Hosting;
 
@@ -31,9 +32,9 @@ public static class FightBench
         {
             host.Step(Frame);
         }
-        var fighters = FighterRegistry.All.Count;
+        var fighters = FightContext.Find()!.Fighters.Count;
         var hits = 0;
-        CombatEvents.onUnitHit += (_, _) => hits++;
+        FightContext.Find()!.UnitHit += (_, _) => hits++;
         var times = new double[frames];
         var gen0 = GC.CollectionCount(0);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -64,7 +65,7 @@ public static class FightBench
         Array.Sort(times);
         var median = times[frames / 2];
         var p99 = times[(int)(frames * 0.99)];
-        Console.WriteLine($"fight: level {BenchFight.Level}, {fighters} fighters ({FighterRegistry.All.Count} at the end), {frames} frames, {hits} blows landed");
+        Console.WriteLine($"fight: level {BenchFight.Level}, {fighters} fighters ({FightContext.Find()!.Fighters.Count} at the end), {frames} frames, {hits} blows landed");
         Console.WriteLine($"  allocated per frame: {bytes / (double)frames:F1} B, {bytes} B in all (goal 0)");
         Console.WriteLine($"  gen-0 collections:   {collections} (goal 0)");
         Console.WriteLine($"  frame time median:   {median * 1000:F1} us, p99 {p99 * 1000:F1} us, p99/median {p99 / median:F2} (goal <= 1.5)");

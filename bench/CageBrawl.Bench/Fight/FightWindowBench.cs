@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib;
@@ -45,7 +46,7 @@ public static class FightWindowBench
         var processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processorBefore).TotalMilliseconds / Math.Max(1, measured.Frames);
 
         Console.WriteLine(FormattableString.Invariant(
-            $"fight-window (level {BenchFight.Level}, {FighterRegistry.All.Count} fighters, {width}x{height}, no anti-aliasing): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps (goal >= 60); {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}"));
+            $"fight-window (level {BenchFight.Level}, {FightContext.Find()!.Fighters.Count} fighters, {width}x{height}, no anti-aliasing): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps (goal >= 60); {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}"));
         return measured.ExitCode;
     }
 }

@@ -28,7 +28,8 @@ internal sealed class ContentServerConnection : IAsyncDisposable
 
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static ContentServerConnection Open(ContentServerOptions options, string? contentDirectory = null)
+    /// <param name="analyticsDatabase">The embedded server's analytics database; null keeps its events in memory.</param>
+    public static ContentServerConnection Open(ContentServerOptions options, string? contentDirectory = null, string? analyticsDatabase = null)
     {
         if (options.Offline)
         {
@@ -45,13 +46,15 @@ internal sealed class ContentServerConnection : IAsyncDisposable
         try
         {
             // Start-up runs before the first frame, so waiting for the listener here blocks nothing else.
-            var host = ContentServerHost.StartAsync(directory, "http://127.0.0.1:0", line => Debug.Log("Content server: " + line))
+            var host = ContentServerHost.StartAsync(directory, "http://127.0.0.1:0", line => Debug.Log("Content server: " + line),
+                    analyticsDatabase)
                 .GetAwaiter().GetResult();
             var root = host.BaseAddress.ToString();
             Announce(options.Domain, root, "embedded, serving " + host.ContentDirectory);
             return new ContentServerConnection(host, root, options.Domain);
         }
-        catch (Exception error) when (error is IOException or DirectoryNotFoundException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or DirectoryNotFoundException or UnauthorizedAccessException
+            or Microsoft.Data.Sqlite.SqliteException)
         {
             Debug.LogError($"The embedded content server could not start ({error.Message}); the plug-ins use their packaged copies.");
             return new ContentServerConnection(null, null, options.Domain);

@@ -1,7 +1,11 @@
+using CageBrawl.App.Plugins.CrossPromo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
+using CageBrawl.StandIns.Analytics;
 
 namespace CageBrawl.App.Plugins;
 
@@ -16,9 +20,14 @@ namespace CageBrawl.App.Plugins;
 /// <see cref="CreateRoot"/> with the SDKs set on it, and say in one line of the log what it was given.
 /// docs/ARCHITECTURE.md has the recipe.
 /// </remarks>
-public sealed class PluginComposition(DomainName domain)
+/// <param name="domain">The member the plug-in root selects.</param>
+/// <param name="analyticsDelivery">Where the analytics SDKs keep and upload their queues; null gives the analytics manager no SDKs.</param>
+public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOptions? analyticsDelivery = null) : IDisposable
 {
     public const string RootObjectName = "HXAllPlugins";
+
+    private readonly EventAnalyticsStandIn? _eventAnalytics = analyticsDelivery is null ? null : new EventAnalyticsStandIn(analyticsDelivery);
+    private readonly PlatformAnalyticsStandIn? _platformAnalytics = analyticsDelivery is null ? null : new PlatformAnalyticsStandIn(analyticsDelivery);
 
     /// <summary>The member of <see cref="DomainName"/> the plug-in root selects (NONE when offline).</summary>
     public DomainName Domain { get; } = domain;
@@ -37,8 +46,21 @@ public sealed class PluginComposition(DomainName domain)
         root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = Domain });
         root.AddComponent<HXLogsManager>();
         root.AddComponent<VODizManager>();
+        root.AddComponent(new HXAnalyticsManager { EventAnalytics = _eventAnalytics, PlatformAnalytics = _platformAnalytics });
+        Debug.Log(analyticsDelivery is null
+            ? "Analytics manager: no analytics SDKs"
+            : $"Analytics manager: event and platform analytics SDKs queueing in {analyticsDelivery.QueueDirectory}, uploading to {analyticsDelivery.IngestUrl?.ToString() ?? "nowhere (offline)"}");
+        root.AddComponent<CrossPromotionServerController>();
+        CrossPromoDisplays.BuildAll();
         var contentRoot = HXUtils.GetDomainStringFromEnum(Domain);
         Debug.Log($"Plug-in root: domain {Domain}, content-server root {(contentRoot.Length > 0 ? contentRoot : "none")}");
         return root;
+    }
+
+    /// <summary>Writes what the analytics SDKs still hold to their queues and lets a last upload finish briefly.</summary>
+    public void Dispose()
+    {
+        _eventAnalytics?.Dispose();
+        _platformAnalytics?.Dispose();
     }
 }

@@ -29,8 +29,8 @@ internal sealed class AppSession : IDisposable
     {
         var host = new EngineHost(hostOptions);
         host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
-        var content = ContentServerConnection.Open(options.Content, contentDirectory);
-        var plugins = new PluginComposition(options.Content.SelectedDomain);
+        var content = ContentServerConnection.Open(options.Content, contentDirectory, AnalyticsFiles.ServerDatabase(host.DataDirectory));
+        var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(host.DataDirectory, content.Root));
         ApplyAfterReset(host, options, content, plugins);
         return new AppSession(host, content, plugins);
     }
@@ -43,8 +43,11 @@ internal sealed class AppSession : IDisposable
         SceneCatalog.Register(host, plugins);
     }
 
+    /// <summary>Quits (the quit event is logged), lets the plug-ins' SDKs write and send what they hold, then stops the server and the host.</summary>
     public void Dispose()
     {
+        Host.Shutdown();
+        Plugins.Dispose();
         Content.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();
     }

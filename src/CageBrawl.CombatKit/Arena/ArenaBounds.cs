@@ -19,21 +19,8 @@ public sealed class ArenaBounds : Behaviour
 
     private readonly List<GameObject> _projectiles = [];
 
-    public static ArenaBounds? Current { get; private set; }
-
-    static ArenaBounds() => StaticState.Register(() => Current = null);
 
     public int TrackedProjectiles => _projectiles.Count;
-
-    protected override void OnEnable() => Current = this;
-
-    protected override void OnDisable()
-    {
-        if (Current == this)
-        {
-            Current = null;
-        }
-    }
 
     public Vector3 Clamp(Vector3 position, float radius) => new(
         Math.Clamp(position.X, minX + radius, Math.Max(minX + radius, maxX - radius)),

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CageBrawl.CombatKit.Units;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Timing;
 
@@ -13,20 +13,23 @@ public sealed class FightCamera : Behaviour
     public float heightRatio = 0.42f;
     public float followRate = 4f;
 
+    /// <summary>The fight whose fighters the camera keeps in view.</summary>
+    public FightContext? fight;
+
     private Vector3 _focus;
     private float _distance = 9f;
     private bool _placed;
 
     protected override void LateUpdate()
     {
-        var all = FighterRegistry.All;
-        if (all.Count == 0)
+        if (fight is null || fight.Fighters.Count == 0)
         {
             return;
         }
+        var all = fight.Fighters;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var player = FighterRegistry.Player;
+        var player = fight.Player;
         for (var i = 0; i < all.Count; i++)
         {
             var p = all[i].transform.Position;

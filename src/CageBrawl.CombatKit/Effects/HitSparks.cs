@@ -16,9 +16,6 @@ public sealed class HitSparks : Behaviour
     private readonly float[] _age = new float[PoolSize];
     private int _next;
 
-    public static HitSparks? Current { get; private set; }
-
-    static HitSparks() => StaticState.Register(() => Current = null);
 
     protected override void Awake()
     {
@@ -35,16 +32,6 @@ public sealed class HitSparks : Behaviour
         }
     }
 
-    protected override void OnEnable() => Current = this;
-
-    protected override void OnDisable()
-    {
-        if (Current == this)
-        {
-            Current = null;
-        }
-    }
-
     public int ActiveCount
     {
         get
@@ -57,8 +44,6 @@ public sealed class HitSparks : Behaviour
             return count;
         }
     }
-
-    public static void Spawn(Vector3 position, bool blocked) => Current?.Show(position, blocked);
 
     public void Show(Vector3 position, bool blocked)
     {

@@ -15,25 +15,9 @@ public sealed class SlowMotion : Behaviour
     private double _until;
     private TimeScaleLease? _hold;
 
-    public static SlowMotion? Current { get; private set; }
-
-    static SlowMotion() => StaticState.Register(() => Current = null);
-
     public bool IsActive => _hold is { IsHeld: true };
 
-    protected override void OnEnable() => Current = this;
-
-    protected override void OnDisable()
-    {
-        End();
-        if (Current == this)
-        {
-            Current = null;
-        }
-    }
-
-    /// <summary>Starts (or lengthens) the slow-down in the scene's slow-motion effect, when there is one.</summary>
-    public static void Trigger() => Current?.Begin();
+    protected override void OnDisable() => End();
 
     public void Begin()
     {

@@ -68,7 +68,7 @@ public sealed class EnemyAI : Behaviour
         {
             return;
         }
-        var player = FighterRegistry.Player;
+        var player = me.fight?.Player;
         if (player is null || player.IsDead)
         {
             me.MoveInput = Vector2.Zero;
@@ -159,7 +159,7 @@ public sealed class EnemyAI : Behaviour
 
     private bool AnotherEnemyAttacks()
     {
-        var all = FighterRegistry.All;
+        var all = _fighter!.fight!.Fighters;
         for (var i = 0; i < all.Count; i++)
         {
             var other = all[i];
@@ -196,7 +196,7 @@ public sealed class EnemyAI : Behaviour
     {
         var reach = attacking ? MathF.Max(0, myDistance - AttackerKeepMargin) : myDistance;
         var closer = 0;
-        var all = FighterRegistry.All;
+        var all = _fighter!.fight!.Fighters;
         for (var i = 0; i < all.Count; i++)
         {
             var other = all[i];

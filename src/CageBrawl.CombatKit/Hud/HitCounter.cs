@@ -1,3 +1,4 @@
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Timing;
@@ -12,6 +13,9 @@ public sealed class HitCounter : Behaviour
 
     public Text? label;
     public float resetSeconds = 1.5f;
+
+    /// <summary>The fight whose blows are counted.</summary>
+    public FightContext? fight;
 
     private readonly string[] _texts = new string[MaxShown + 1];
     private Action<GameObject?, Fighter>? _onHit;
@@ -29,9 +33,21 @@ public sealed class HitCounter : Behaviour
         }
     }
 
-    protected override void OnEnable() => CombatEvents.onUnitHit += _onHit ??= OnHit;
+    protected override void OnEnable()
+    {
+        if (fight is not null)
+        {
+            fight.UnitHit += _onHit ??= OnHit;
+        }
+    }
 
-    protected override void OnDisable() => CombatEvents.onUnitHit -= _onHit;
+    protected override void OnDisable()
+    {
+        if (fight is not null)
+        {
+            fight.UnitHit -= _onHit;
+        }
+    }
 
     private void OnHit(GameObject? attacker, Fighter target)
     {

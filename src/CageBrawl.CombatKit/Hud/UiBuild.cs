@@ -5,7 +5,7 @@ using CageBrawl.Engine.UI;
 namespace CageBrawl.CombatKit.Hud;
 
 /// <summary>Small helpers for building UI trees in code.</summary>
-internal static class UiBuild
+public static class UiBuild
 {
     public static GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Storage;
-using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
 using KeyInput = CageBrawl.Engine.Input.Input;
 
@@ -32,6 +31,7 @@ public sealed class InputManager : Behaviour, IKitInputManager
 
     private readonly Key[] _keys = new Key[KeyBindings.Actions.Length];
     private int _bindingsVersion = -1;
+    private TouchPad? _pad;
 
     InputType IKitInputManager.inputType => inputType;
 
@@ -69,7 +69,7 @@ public sealed class InputManager : Behaviour, IKitInputManager
         if (touch)
         {
             screens?.ShowMenu(TouchScreenName, false);
-            GameObject.FindObjectOfType<SoundController>()?.StopMusicPlay();
+            KitMusic.Stop();
         }
         else
         {
@@ -79,6 +79,8 @@ public sealed class InputManager : Behaviour, IKitInputManager
         {
             touchControls?.SetActive(touch);
         }
+        // The pad of the screen just shown (the menu interface's, or the fight's own without one).
+        _pad = touch ? GameObject.FindObjectOfType<TouchPad>() : null;
     }
 
     protected override void Update()
@@ -107,7 +109,7 @@ public sealed class InputManager : Behaviour, IKitInputManager
         }
         if (inputType == InputType.Touchscreen)
         {
-            LastDirection = TouchPad.Current?.Direction ?? Vector2.Zero;
+            LastDirection = _pad is { IsAlive: true } pad ? pad.Direction : Vector2.Zero;
             KitInput.DirectionEvent(LastDirection);
             return;
         }

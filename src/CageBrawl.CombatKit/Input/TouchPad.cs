@@ -12,23 +12,13 @@ public sealed class TouchPad : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     private bool _held;
 
-    public static TouchPad? Current { get; private set; }
-
-    static TouchPad() => StaticState.Register(() => Current = null);
-
     /// <summary>The pad's direction (x right, y up), length up to 1; zero while not pressed.</summary>
     public Vector2 Direction { get; private set; }
-
-    protected override void OnEnable() => Current = this;
 
     protected override void OnDisable()
     {
         _held = false;
         Direction = Vector2.Zero;
-        if (Current == this)
-        {
-            Current = null;
-        }
     }
 
     public void OnPointerDown() => _held = true;

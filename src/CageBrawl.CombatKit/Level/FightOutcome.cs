@@ -18,12 +18,27 @@ public sealed class FightOutcome : Behaviour
     public const float ScreenWaitSeconds = 1.3f;
 
     private Action<Fighter>? _onDeath;
+    private FightContext? _fight;
 
     public bool IsDecided { get; private set; }
 
-    protected override void OnEnable() => CombatEvents.onUnitDeath += _onDeath ??= OnUnitDeath;
+    protected override void Awake() => _fight = gameObject.GetComponent<FightContext>();
 
-    protected override void OnDisable() => CombatEvents.onUnitDeath -= _onDeath;
+    protected override void OnEnable()
+    {
+        if (_fight is not null)
+        {
+            _fight.UnitDeath += _onDeath ??= OnUnitDeath;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_fight is not null)
+        {
+            _fight.UnitDeath -= _onDeath;
+        }
+    }
 
     private void OnUnitDeath(Fighter unit)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
-using CageBrawl.CombatKit.Arena;
-using CageBrawl.CombatKit.Effects;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Combat;
@@ -25,7 +24,15 @@ public sealed class Fighter : Behaviour, IDamagable
     public const float StandUpInvulnerableSeconds = 0.9f;
     public const float LandSeconds = 0.12f;
 
+    /// <summary>A body that is down lies along its facing: the head this far behind its position, the feet this far in front.</summary>
+    public const float DownHeadReach = 1.45f;
+    public const float DownFeetReach = 0.75f;
+    public const float DownBodyRadius = 0.3f;
+
     public bool isPlayer;
+
+    /// <summary>The fight this unit belongs to: its opponents, arena, sparks and slow motion.</summary>
+    public FightContext? fight;
 
     /// <summary>Direction the brain wants to move (x right, y into the arena), length up to 1.</summary>
     public Vector2 MoveInput;
@@ -74,6 +81,9 @@ public sealed class Fighter : Behaviour, IDamagable
     public bool IsDead => State == UnitStateKind.Death;
     public bool IsLying => State is UnitStateKind.KnockedDownGrounded or UnitStateKind.GroundHit;
     public bool IsAirborne => State is UnitStateKind.Jumping or UnitStateKind.JumpKick;
+
+    /// <summary>True while the body is falling, lying or dead: it lies along the floor, not upright.</summary>
+    public bool IsDown => State is UnitStateKind.KnockDown or UnitStateKind.KnockedDownGrounded or UnitStateKind.GroundHit or UnitStateKind.Death;
     public bool IsInvulnerable => Time.GameTime < _invulnerableUntil;
 
     /// <summary>True while the unit is free to act (not attacking, reacting, falling or dead).</summary>
@@ -130,9 +140,9 @@ public sealed class Fighter : Behaviour, IDamagable
         return copy;
     }
 
-    protected override void OnEnable() => FighterRegistry.Add(this);
+    protected override void OnEnable() => fight?.Join(this);
 
-    protected override void OnDisable() => FighterRegistry.Remove(this);
+    protected override void OnDisable() => fight?.Leave(this);
 
     /// <summary>Places the unit (at once, no interpolation) and turns it to face <paramref name="facing"/>.</summary>
     public void Teleport(Vector3 position, Vector3 facing)
@@ -337,6 +347,10 @@ public sealed class Fighter : Behaviour, IDamagable
                 }
                 break;
         }
+        if (!IsDown && !IsAirborne)
+        {
+            StepOutOfFallenBodies();
+        }
         ApplyTransform();
     }
 
@@ -425,7 +439,14 @@ public sealed class Fighter : Behaviour, IDamagable
 
     private void UpdateFall(float dt)
     {
+        var before = _position;
         _position += _knockVelocity * dt;
+        if (LiesOnAStandingFighter())
+        {
+            // A body sliding across the floor stops at a fighter standing in its way instead of going through.
+            _position = before;
+            _knockVelocity = Vector3.Zero;
+        }
         _verticalSpeed -= Gravity * dt;
         _height = MathF.Max(0, _height + (_verticalSpeed * dt));
         if (_height <= 0)
@@ -445,7 +466,7 @@ public sealed class Fighter : Behaviour, IDamagable
         var centre = _position + (_facing * attack.collDistance);
         var centreHeight = _height + attack.collHeight;
         var hits = 0;
-        var all = FighterRegistry.All;
+        var all = Others;
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var target = all[i];
@@ -479,7 +500,7 @@ public sealed class Fighter : Behaviour, IDamagable
     /// <summary>An opponent lying on the floor within ground-attack reach in front, or null.</summary>
     public Fighter? FindLyingTarget()
     {
-        var all = FighterRegistry.All;
+        var all = Others;
         for (var i = 0; i < all.Count; i++)
         {
             var target = all[i];
@@ -512,17 +533,17 @@ public sealed class Fighter : Behaviour, IDamagable
         if (State == UnitStateKind.Defend && !damageObject.DefenceOverride && Vector3.Dot(toAttacker, _facing) > 0)
         {
             GlobalAudio.PlaySFXAtPosition("Defend", _position);
-            HitSparks.Spawn(_position + (_facing * 0.4f) + new Vector3(0, 1.3f, 0), blocked: true);
+            fight?.Sparks?.Show(_position + (_facing * 0.4f) + new Vector3(0, 1.3f, 0), blocked: true);
             _position -= SafeNormal(toAttacker) * 0.08f;
             return;
         }
         LastHitTime = Time.GameTime;
         _health?.SubtractHealth(damageObject.damage);
         GlobalAudio.PlaySFXAtPosition(damageObject.hitSFX, _position);
-        HitSparks.Spawn(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);
+        fight?.Sparks?.Show(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);
         if (damageObject.slowMotionEffect)
         {
-            SlowMotion.Trigger();
+            fight?.SlowMotion?.Begin();
         }
         _attack = null;
         _buffered = InputAction.None;
@@ -531,7 +552,7 @@ public sealed class Fighter : Behaviour, IDamagable
         {
             _facing = SafeNormal(toAttacker);
         }
-        CombatEvents.RaiseHit(damageObject.inflictor, this);
+        fight?.RaiseHit(damageObject.inflictor, this);
         if (_health is { IsDead: true })
         {
             Die(away);
@@ -561,7 +582,7 @@ public sealed class Fighter : Behaviour, IDamagable
         MoveInput = Vector2.Zero;
         DefendHeld = false;
         SetState(UnitStateKind.Death);
-        CombatEvents.RaiseDeath(this);
+        fight?.RaiseDeath(this);
     }
 
     private void ToIdle() => SetState(MoveInput.LengthSquared() > 0.01f ? UnitStateKind.Walk : UnitStateKind.Idle);
@@ -582,7 +603,7 @@ public sealed class Fighter : Behaviour, IDamagable
 
     private void ApplyTransform()
     {
-        var arena = ArenaBounds.Current;
+        var arena = fight?.Arena;
         if (arena is not null)
         {
             _position = arena.Clamp(_position, BodyRadius);
@@ -594,7 +615,7 @@ public sealed class Fighter : Behaviour, IDamagable
     /// <summary>Steps out of any other standing unit, half the overlap each, so units never stack on one spot.</summary>
     private void KeepApart()
     {
-        var all = FighterRegistry.All;
+        var all = Others;
         for (var i = 0; i < all.Count; i++)
         {
             var other = all[i];
@@ -611,6 +632,60 @@ public sealed class Fighter : Behaviour, IDamagable
                 _position += push * ((minimum - distance) * 0.5f);
             }
         }
+    }
+
+    private static readonly Fighter[] NoOne = [];
+
+    /// <summary>Every unit of this fight, this one included.</summary>
+    private IReadOnlyList<Fighter> Others => fight is null ? NoOne : fight.Fighters;
+
+    /// <summary>Steps fully out of any body lying on the floor, so a standing fighter is never inside one.</summary>
+    private void StepOutOfFallenBodies()
+    {
+        var all = Others;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var body = all[i];
+            if (body == this || !body.IsDown)
+            {
+                continue;
+            }
+            var nearest = body.NearestPointOfBody(_position);
+            var away = Flat(_position - nearest);
+            var distance = away.Length();
+            var minimum = BodyRadius + DownBodyRadius;
+            if (distance < minimum)
+            {
+                var side = Vector3.Cross(body._facing, Vector3.UnitY);
+                var push = distance > 1e-4f ? away / distance : side;
+                _position += push * (minimum - distance);
+            }
+        }
+    }
+
+    private bool LiesOnAStandingFighter()
+    {
+        var all = Others;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other != this && !other.IsDown && !other.IsAirborne
+                && Flat(other._position - NearestPointOfBody(other._position)).LengthSquared() < (BodyRadius + DownBodyRadius) * (BodyRadius + DownBodyRadius))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The point of this body, lying along its facing from head to feet, nearest to <paramref name="point"/> on the floor.</summary>
+    private Vector3 NearestPointOfBody(Vector3 point)
+    {
+        var head = _position - (_facing * DownHeadReach);
+        var feet = _position + (_facing * DownFeetReach);
+        var along = feet - head;
+        var t = Math.Clamp(Vector3.Dot(Flat(point - head), along) / along.LengthSquared(), 0f, 1f);
+        return head + (along * t);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CageBrawl.CombatKit.Arena;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Physics;
 using CageBrawl.Engine.Rendering;
@@ -31,7 +30,7 @@ public static class ProjectileLauncher
             destroyOnHit = true,
         });
         projectile.SetDamage(damage);
-        ArenaBounds.Current?.Track(shot);
+        thrower.fight?.Arena?.Track(shot);
         return projectile;
     }
 }

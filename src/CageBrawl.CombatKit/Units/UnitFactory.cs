@@ -1,6 +1,7 @@
 using System.Numerics;
 using CageBrawl.CombatKit.Animation;
 using CageBrawl.CombatKit.Enemies;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Physics;
 using CageBrawl.Game.Combat;
@@ -13,24 +14,25 @@ public static class UnitFactory
     public const string PlayerTag = "Player";
     public const string EnemyTag = "Enemy";
 
-    public static Fighter SpawnPlayer(GameObject template, Vector3 position)
+    public static Fighter SpawnPlayer(FightContext fight, GameObject template, Vector3 position)
     {
-        var unit = Spawn(template, position, Vector3.UnitX, isPlayer: true, healthBonus: 0);
+        var unit = Spawn(fight, template, position, Vector3.UnitX, isPlayer: true, healthBonus: 0);
         unit.gameObject.Name = "Player";
         unit.gameObject.AddComponent<PlayerController>();
         return unit;
     }
 
-    public static Fighter SpawnEnemy(GameObject template, Vector3 position, string enemyName, int level, int healthBonus = 0)
+    public static Fighter SpawnEnemy(FightContext fight, GameObject template, Vector3 position, string enemyName, int level, int healthBonus = 0)
     {
-        var unit = Spawn(template, position, -Vector3.UnitX, isPlayer: false, healthBonus);
+        var unit = Spawn(fight, template, position, -Vector3.UnitX, isPlayer: false, healthBonus);
         unit.gameObject.AddComponent(new EnemyUnit { enemyName = enemyName });
         unit.gameObject.AddComponent(new EnemyAI { level = Math.Max(1, level) });
         return unit;
     }
 
-    private static Fighter Spawn(GameObject template, Vector3 position, Vector3 facing, bool isPlayer, int healthBonus)
+    private static Fighter Spawn(FightContext fight, GameObject template, Vector3 position, Vector3 facing, bool isPlayer, int healthBonus)
     {
+        ArgumentNullException.ThrowIfNull(fight);
         ArgumentNullException.ThrowIfNull(template);
         var root = GameObject.Instantiate(template);
         root.Tag = isPlayer ? PlayerTag : EnemyTag;
@@ -41,7 +43,7 @@ public static class UnitFactory
         root.AddComponent(new HealthSystem { maxHealth = maxHealth, currentHealth = maxHealth });
         root.AddComponent<UnitState>();
         root.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.8f, 0.8f), Center = new Vector3(0, 0.9f, 0), IsTrigger = false });
-        var fighter = root.AddComponent(new Fighter { isPlayer = isPlayer });
+        var fighter = root.AddComponent(new Fighter { isPlayer = isPlayer, fight = fight });
         fighter.Teleport(position, facing);
         root.AddComponent<FighterAnimator>();
         return fighter;

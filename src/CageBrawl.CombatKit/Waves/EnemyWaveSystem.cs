@@ -22,6 +22,9 @@ public sealed class EnemyWaveSystem : Behaviour
     /// <summary>How long a dead enemy lies in the arena before it is removed.</summary>
     public float corpseSeconds = 3f;
 
+    /// <summary>The fight the enemies join.</summary>
+    public FightContext? fight;
+
     private readonly List<Fighter> _alive = [];
     private Action<Fighter>? _onDeath;
     private Action? _startNext;
@@ -32,9 +35,21 @@ public sealed class EnemyWaveSystem : Behaviour
     public bool AllWavesCleared => _cleared;
     public IReadOnlyList<Fighter> AliveEnemies => _alive;
 
-    protected override void OnEnable() => CombatEvents.onUnitDeath += _onDeath ??= OnUnitDeath;
+    protected override void OnEnable()
+    {
+        if (fight is not null)
+        {
+            fight.UnitDeath += _onDeath ??= OnUnitDeath;
+        }
+    }
 
-    protected override void OnDisable() => CombatEvents.onUnitDeath -= _onDeath;
+    protected override void OnDisable()
+    {
+        if (fight is not null)
+        {
+            fight.UnitDeath -= _onDeath;
+        }
+    }
 
     protected override void Start() => StartWave(0);
 
@@ -47,6 +62,11 @@ public sealed class EnemyWaveSystem : Behaviour
             WavesCleared();
             return;
         }
+        if (fight is null)
+        {
+            Debug.LogWarning("The enemy waves have no fight to join.");
+            return;
+        }
         foreach (var spawn in EnemyWaves[index].enemies)
         {
             if (spawn.template is null)
@@ -54,7 +74,7 @@ public sealed class EnemyWaveSystem : Behaviour
                 Debug.LogWarning($"Wave {index + 1}: enemy '{spawn.enemyName}' has no fighter template.");
                 continue;
             }
-            _alive.Add(UnitFactory.SpawnEnemy(spawn.template, spawn.position, spawn.enemyName, level, spawn.healthBonus));
+            _alive.Add(UnitFactory.SpawnEnemy(fight, spawn.template, spawn.position, spawn.enemyName, level, spawn.healthBonus));
         }
         if (_alive.Count == 0)
         {
@@ -95,7 +115,7 @@ public sealed class EnemyWaveSystem : Behaviour
             return;
         }
         _cleared = true;
-        var outcome = GameObject.FindObjectOfType<FightOutcome>() ?? gameObject.AddComponent<FightOutcome>();
+        var outcome = fight?.gameObject.GetComponent<FightOutcome>() ?? gameObject.AddComponent<FightOutcome>();
         outcome.LevelComplete(endOfLevelDelay, loadNewLevel, levelName);
     }
 }

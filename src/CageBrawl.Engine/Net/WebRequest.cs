@@ -70,8 +70,10 @@ public sealed class WebRequest : IDisposable
     /// <summary>Prepares a GET that starts when <see cref="Send"/> is called.</summary>
     public static WebRequest Create(string url) => new(url, null);
 
-    internal static WebRequest Get(string url, double timeoutSeconds, int maxBodyBytes)
+    /// <summary>Starts a GET at once that accepts a body of at most <paramref name="maxBodyBytes"/>.</summary>
+    public static WebRequest Get(string url, double timeoutSeconds, int maxBodyBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
         var request = new WebRequest(url, maxBodyBytes) { TimeoutSeconds = timeoutSeconds };
         request.Send();
         return request;

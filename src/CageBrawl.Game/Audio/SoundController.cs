@@ -2,6 +2,7 @@ using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Game.GameFlow;
+using CageBrawl.Game.Platform.Kit;
 
 namespace CageBrawl.Game.Audio;
 
@@ -11,7 +12,7 @@ namespace CageBrawl.Game.Audio;
 /// the cash tick and the two jingles follow the music switch. Screens find it by type and skip their
 /// calls when there is none.
 /// </summary>
-public sealed class SoundController : Behaviour
+public sealed class SoundController : Behaviour, IKitMusic
 {
     public AudioClip? menuMusic;
     public AudioClip? btnClickSound;
@@ -34,6 +35,7 @@ public sealed class SoundController : Behaviour
         {
             GameObject.DontDestroyOnLoad(gameObject);
             instance_ = this;
+            KitMusic.Register(this);
             return;
         }
         if (instance_ != this)

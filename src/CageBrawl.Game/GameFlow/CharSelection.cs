@@ -9,6 +9,7 @@ using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -98,7 +99,7 @@ public sealed class CharSelection : Behaviour
         MainMenuPanel_Off();
         exitPanel?.SetActive(true);
         PluginCalls.ShowInterstitial("Location1");
-        PluginCalls.LogEvent("ExitBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.ExitBtn);
     }
 
     public void ExitPanel_Off()
@@ -118,7 +119,7 @@ public sealed class CharSelection : Behaviour
     {
         PluginCalls.ShowInterstitial("SettingsBtn");
         MainMenuPanel_Off();
-        PluginCalls.LogEvent("SettingsBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.SettingsBtn);
         settingPanel?.SetActive(true);
     }
 
@@ -136,7 +137,7 @@ public sealed class CharSelection : Behaviour
         ClickSound();
         enemyTournmntPanel?.SetActive(true);
         MainMenuPanel_Off();
-        PluginCalls.LogEventByName("ButtonHit_TournamentPanel");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_TournamentPanel");
     }
 
     public void EnemyTournmntPanel_Off()
@@ -151,7 +152,7 @@ public sealed class CharSelection : Behaviour
         ClickSound();
         enemyCompaingPanel?.SetActive(true);
         MainMenuPanel_Off();
-        PluginCalls.LogEventByName("ButtonHit_KnockOutRound");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_KnockOutRound");
     }
 
     public void EnemyCompaignPnl_Off()
@@ -176,6 +177,7 @@ public sealed class CharSelection : Behaviour
         GlobalAudio.PlaySFX(ContinueButtonSFXOnClick);
         if (GameObject.FindObjectOfType<UIManager>() is not null)
         {
+            LevelController.ChooseQuickFight();
             Invoke(loadLevel, 0.5);
         }
     }

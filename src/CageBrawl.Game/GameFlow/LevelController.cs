@@ -5,6 +5,7 @@ using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -20,6 +21,7 @@ public sealed class LevelController : Behaviour
     {
         SelectedLevel = 0;
         KnockOutIndex_Selected = 0;
+        KnockOutFight = false;
     });
 
     /// <summary>The level number of the next fight; 0 until a level is chosen.</summary>
@@ -27,6 +29,19 @@ public sealed class LevelController : Behaviour
 
     /// <summary>1-based index of the opponent chosen on the knock-out panel.</summary>
     public static int KnockOutIndex_Selected;
+
+    /// <summary>Whether the fight being started is a knock-out (one round against the chosen opponent), not a tournament level.</summary>
+    public static bool KnockOutFight;
+
+    /// <summary>
+    /// The quick fight: the highest tournament level unlocked so far, never a level left over from a
+    /// knock-out (whose selected level is the opponent's number, possibly a level still locked).
+    /// </summary>
+    public static void ChooseQuickFight()
+    {
+        SelectedLevel = Math.Max(1, Prefs.GetInt(ProgressKeys.TotalLevelsUnlock));
+        KnockOutFight = false;
+    }
 
     public SoundController? soundController { get; set; }
     public GameObject? Loading_img { get; set; }
@@ -86,10 +101,11 @@ public sealed class LevelController : Behaviour
         Time.TimeScale = 1;
         enemyCompaingPanel?.SetActive(false);
         SelectedLevel = levelNum;
+        KnockOutFight = false;
         uiManager?.Animation_Handler();
         charSel?.EnemyTournmntPanel_Off();
         PluginCalls.ShowInterstitial("LvlSelectNext");
-        PluginCalls.LogEventByName("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
+        HXAnalyticsManager.Instance?.LogEvent("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The fight button of the knock-out panel.</summary>
@@ -99,6 +115,7 @@ public sealed class LevelController : Behaviour
         Time.TimeScale = 1;
         enemyTournmntPanel?.SetActive(false);
         SelectedLevel = KnockOutIndex_Selected;
+        KnockOutFight = true;
         uiManager?.Animation_Handler();
         charSel?.EnemyCompaignPnl_Off();
         PluginCalls.ShowInterstitial("LvlSelectNext");

@@ -7,6 +7,7 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -101,7 +102,7 @@ public sealed class Pause : Behaviour, IResultsController
     {
         soundController?.GameOverSound();
         gameOver?.SetActive(true);
-        PluginCalls.LogEvent("LevelFailed", LevelController.SelectedLevel);
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.LevelFailed, LevelController.SelectedLevel);
     }
 
     public void GameComplete()
@@ -136,7 +137,7 @@ public sealed class Pause : Behaviour, IResultsController
         PluginCalls.ShowInterstitial("GamePlayFail");
         Scenes.LoadAsync(GameScene);
         pausePanel?.SetActive(false);
-        PluginCalls.LogEventByName("ButtonHit_Retry");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_Retry");
     }
 
     public void Retry_OnComplet()
@@ -153,7 +154,7 @@ public sealed class Pause : Behaviour, IResultsController
     {
         Click();
         PluginCalls.ShowInterstitial("GamePlayComplete");
-        PluginCalls.LogEventByName("ButtonHit_NextLvl");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_NextLvl");
         PlayerAnim_OnComplete();
         if (LevelController.SelectedLevel < Prefs.GetInt(ProgressKeys.TotalLevelsUnlock))
         {
@@ -185,7 +186,7 @@ public sealed class Pause : Behaviour, IResultsController
         soundController?.StopMusicPlay();
         soundController?.MenuMusicPlay();
         PlayerAnim_OnComplete();
-        PluginCalls.LogEventByName("MainMenu_Screen");
+        HXAnalyticsManager.Instance?.LogEvent("MainMenu_Screen");
     }
 
     public void RateUsPanel() => rateUsPanel?.SetActive(true);
@@ -204,14 +205,14 @@ public sealed class Pause : Behaviour, IResultsController
         ShowLevelCompletePanel();
         Application.OpenURL(StorePage);
         Click();
-        PluginCalls.LogEvent("RateUsBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.RateUsBtn);
     }
 
     public void GoTorateUS()
     {
         Application.OpenURL(StorePage);
         Click();
-        PluginCalls.LogEvent("RateUsBtn");
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.RateUsBtn);
     }
 
     /// <summary>Shows all three star images of the level-complete panel and sets the current count to 3.</summary>
@@ -262,7 +263,7 @@ public sealed class Pause : Behaviour, IResultsController
             ShowLevelCompletePanel();
         }
         screens?.FadeImgDisable();
-        PluginCalls.LogEvent("LevelComplete", LevelController.SelectedLevel);
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.LevelComplete, LevelController.SelectedLevel);
         yield return Wait.For(CountUp());
     }
 

@@ -1,13 +1,14 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
+using CageBrawl.Game.Plugins.CrossPromo;
 
 namespace CageBrawl.Game.GameFlow;
 
 /// <summary>
 /// Escape or the gamepad's Start pauses the fight, and resumes it while paused; it does nothing over a results
-/// panel. Where a panel takes the keys, Escape is that panel's (it closes the panel on top), and Start only
-/// resumes from the pause panel.
+/// panel or while the full-screen promotion takes that key. Where a panel takes the keys, Escape is that
+/// panel's (it closes the panel on top), and Start only resumes from the pause panel.
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class PauseKey : Behaviour
     {
         var escape = Input.GetKeyDown(Key.Escape);
         var start = Input.GamepadConnected && Input.GetGamepadButtonDown(GamepadButton.Start);
-        if (!(escape || start) || pause is null || pause.ShowsResults)
+        if (!(escape || start) || pause is null || pause.ShowsResults || CrossPromoInterstitial.HoldsEscape)
         {
             return;
         }

@@ -1,13 +1,12 @@
-using System.Globalization;
 using CageBrawl.Engine.Core;
 
 namespace CageBrawl.Game.GameFlow;
 
 /// <summary>
-/// The menu screens' calls into the ads and analytics managers, each made only when its manager exists.
-/// Neither manager is part of this build yet, so every call is skipped; <see cref="Requested"/> reports each
-/// call the screens make as a short text ("interstitial Location1", "event PlayerPurchased 3", "event-by-name SplashScreen")
-/// so the screens' hand-offs can be watched before the managers are wired in here.
+/// The menu screens' calls into the ads manager, each made only when the manager exists. It is not part of
+/// this build yet, so every call is skipped; <see cref="Requested"/> reports each call the screens make as a
+/// short text ("interstitial Location1", "banner") so the screens' hand-offs can be watched before the manager
+/// is wired in here. (Analytics events go to <c>HXAnalyticsManager.Instance</c>.)
 /// </summary>
 public static class PluginCalls
 {
@@ -17,9 +16,6 @@ public static class PluginCalls
 
     /// <summary>Whether the ads manager exists.</summary>
     public static bool AdsManagerExists => false;
-
-    /// <summary>Whether the analytics manager exists.</summary>
-    public static bool AnalyticsManagerExists => false;
 
     /// <summary>The interstitial of a placement (named as the placement names' members).</summary>
     public static void ShowInterstitial(string placement) => Report("interstitial " + placement);
@@ -35,16 +31,6 @@ public static class PluginCalls
         ArgumentNullException.ThrowIfNull(onComplete);
         Report("rewarded " + placement);
     }
-
-    /// <summary>A standard analytics event (named as the event list's members).</summary>
-    public static void LogEvent(string analyticsEvent) => Report("event " + analyticsEvent);
-
-    /// <summary>A standard analytics event that carries a number (a fighter index, a level number).</summary>
-    public static void LogEvent(string analyticsEvent, int value) =>
-        Report("event " + analyticsEvent + " " + value.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>An analytics event sent by its bare name.</summary>
-    public static void LogEventByName(string eventName) => Report("event-by-name " + eventName);
 
     private static void Report(string call) => Requested?.Invoke(call);
 }

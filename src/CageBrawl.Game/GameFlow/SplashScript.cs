@@ -1,6 +1,7 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.SceneManagement;
 using CageBrawl.Engine.Timing;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -13,7 +14,7 @@ public sealed class SplashScript : Behaviour
     {
         Time.TimeScale = 1;
         StartSequence(Splash());
-        PluginCalls.LogEventByName("SplashScreen");
+        HXAnalyticsManager.Instance?.LogEvent("SplashScreen");
     }
 
     private static IEnumerator<Wait> Splash()

@@ -6,6 +6,7 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Analytics;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -149,7 +150,7 @@ public sealed class UIManager : Behaviour, IScreenManager
     public void MainMenu()
     {
         Scenes.Load("CharacterSelection");
-        PluginCalls.LogEventByName("ButtonHit_CharacterSelection");
+        HXAnalyticsManager.Instance?.LogEvent("ButtonHit_CharacterSelection");
         ClickSound();
     }
 
@@ -215,7 +216,7 @@ public sealed class UIManager : Behaviour, IScreenManager
             }
             Purchased();
         }
-        PluginCalls.LogEvent("PlayerPurchased", indexClickd);
+        HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.PlayerPurchased, indexClickd);
     }
 
     public void PurchasedPlayerActive()

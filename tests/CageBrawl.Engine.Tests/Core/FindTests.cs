@@ -62,7 +62,7 @@ public sealed class FindTests : IDisposable
         Add(target, "d");
         GameObject.Destroy(target);
         Assert.NotNull(GameObject.FindObjectOfType<Marked>());
-        _test.Step();
+        _test.Frame();
         Assert.Null(GameObject.FindObjectOfType<Marked>());
         Assert.Null(GameObject.Find("doomed"));
     }

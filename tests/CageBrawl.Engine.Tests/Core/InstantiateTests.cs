@@ -108,13 +108,13 @@ public sealed class InstantiateTests : IDisposable
         child.AddComponent(new Probe(_log, "C"));
         rootProbe.OnAwakeHook = self => _log.Add(self.gameObject.Transform.ChildCount == 1 && self.gameObject.GetComponentInChildren<Probe>() is not null ? "tree-complete" : "tree-partial");
 
-        _test.Step();
+        _test.Frame();
         Assert.Empty(_log.Entries);
 
         GameObject.Instantiate(template);
         Assert.Equal("R.Awake tree-complete R.OnEnable C.Awake C.OnEnable", _log.Text);
         _log.Clear();
-        _test.Step();
+        _test.Frame();
         Assert.Equal("R.Start C.Start R.Update C.Update R.LateUpdate C.LateUpdate", _log.Text);
         Assert.DoesNotContain(template, _test.Host.Objects);
     }

@@ -20,7 +20,7 @@ public sealed class LifecycleOrderTests : IDisposable
         {
             new GameObject("a").AddComponent(new Probe(log, "A"));
             log.Add("|");
-            t.Step(2);
+            t.Frames(2);
         }, "A.Awake A.OnEnable | A.Start A.Update A.LateUpdate A.Update A.LateUpdate"),
 
         ["scene of objects that reference each other"] = (static (t, log) =>
@@ -36,7 +36,7 @@ public sealed class LifecycleOrderTests : IDisposable
             });
             t.Host.LoadFirstScene("S");
             log.Add("|");
-            t.Step(2);
+            t.Frames(2);
         }, "built A.Awake A.sees(B) A.OnEnable B.Awake B.OnEnable | A.Start B.Start A.Update B.Update A.LateUpdate B.LateUpdate A.Update B.Update A.LateUpdate B.LateUpdate"),
 
         ["object created inactive, then activated"] = (static (t, log) =>
@@ -44,11 +44,11 @@ public sealed class LifecycleOrderTests : IDisposable
             var go = new GameObject("a");
             go.SetActive(false);
             go.AddComponent(new Probe(log, "A"));
-            t.Step();
+            t.Frame();
             log.Add("|");
             go.SetActive(true);
             log.Add("|");
-            t.Step();
+            t.Frame();
         }, "| A.Awake A.OnEnable | A.Start A.Update A.LateUpdate"),
 
         ["child of an inactive parent wakes when the parent is activated"] = (static (t, log) =>
@@ -92,22 +92,22 @@ public sealed class LifecycleOrderTests : IDisposable
         ["behaviour disabled, then enabled"] = (static (t, log) =>
         {
             var probe = new GameObject("a").AddComponent(new Probe(log, "A"));
-            t.Step();
+            t.Frame();
             log.Add("|");
             probe.enabled = false;
-            t.Step(2);
+            t.Frames(2);
             log.Add("|");
             probe.enabled = true;
-            t.Step();
+            t.Frame();
         }, "A.Awake A.OnEnable A.Start A.Update A.LateUpdate | A.OnDisable | A.OnEnable A.Update A.LateUpdate"),
 
         ["behaviour added disabled: Start waits until it is first enabled"] = (static (t, log) =>
         {
             var probe = new GameObject("a").AddComponent(new Probe(log, "A") { enabled = false });
-            t.Step(2);
+            t.Frames(2);
             log.Add("|");
             probe.enabled = true;
-            t.Step();
+            t.Frame();
         }, "A.Awake | A.OnEnable A.Start A.Update A.LateUpdate"),
 
         ["Destroy during Update removes the object and its children at the end of the frame"] = (static (t, log) =>
@@ -123,7 +123,7 @@ public sealed class LifecycleOrderTests : IDisposable
                 log.Add(self.gameObject.IsDestroyed ? "gone" : "still-there");
             };
             log.Clear();
-            t.Step(2);
+            t.Frames(2);
         }, "P.Start C.Start P.Update still-there C.Update P.LateUpdate C.LateUpdate C.OnDisable C.OnDestroy P.OnDisable P.OnDestroy"),
 
         ["component added during Update starts at the next frame"] = (static (t, log) =>
@@ -135,18 +135,18 @@ public sealed class LifecycleOrderTests : IDisposable
                 self.gameObject.AddComponent(new Probe(log, "B"));
             };
             log.Clear();
-            t.Step();
+            t.Frame();
             log.Add("|");
-            t.Step();
+            t.Frame();
         }, "A.Start A.Update B.Awake B.OnEnable A.LateUpdate | B.Start A.Update B.Update A.LateUpdate B.LateUpdate"),
 
         ["Shutdown sends OnApplicationQuit"] = (static (t, log) =>
         {
             new GameObject("a").AddComponent(new Probe(log, "A"));
-            t.Step();
+            t.Frame();
             log.Clear();
             t.Host.Shutdown();
-            t.Step();
+            t.Frame();
         }, "A.OnApplicationQuit"),
 
         ["LateUpdate runs after Update and after timed sequences"] = (static (t, log) =>
@@ -154,7 +154,7 @@ public sealed class LifecycleOrderTests : IDisposable
             var a = new GameObject("a").AddComponent(new Probe(log, "A"));
             a.OnStartHook = self => self.StartSequence(Steps(log));
             log.Clear();
-            t.Step(2);
+            t.Frames(2);
         }, "A.Start seq.0 A.Update A.LateUpdate A.Update seq.1 A.LateUpdate"),
     };
 
@@ -175,12 +175,12 @@ public sealed class LifecycleOrderTests : IDisposable
         var probe = new GameObject("a").AddComponent(new Probe(_log, "A"));
         for (var i = 0; i < 3; i++)
         {
-            _test.Step();
+            _test.Frame();
             probe.gameObject.SetActive(false);
-            _test.Step();
+            _test.Frame();
             probe.gameObject.SetActive(true);
         }
-        _test.Step();
+        _test.Frame();
         Assert.Equal(1, _log.Count("A.Start"));
         Assert.Equal(1, _log.Count("A.Awake"));
         Assert.Equal(4, _log.Count("A.OnEnable"));

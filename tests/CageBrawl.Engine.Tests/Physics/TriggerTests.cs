@@ -45,18 +45,18 @@ public sealed class TriggerTests : IDisposable
     {
         Body("a", shapeA, Vector3.Zero);
         var b = Body("b", shapeB, new Vector3(3, 0, 0));
-        _test.Step();
+        _test.Frame();
         _log.Clear();
 
         b.Transform.LocalPosition = new Vector3(0.9f, 0, 0);
-        _test.Step(3);
+        _test.Frames(3);
         Assert.Equal(1, _log.Count("a.OnTriggerEnter(b)"));
         Assert.Equal(1, _log.Count("b.OnTriggerEnter(a)"));
 
         b.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
-        _test.Step();
+        _test.Frame();
         b.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
-        _test.Step(2);
+        _test.Frames(2);
         Assert.Equal(2, _log.Count("a.OnTriggerEnter(b)"));
         Assert.Equal(2, _log.Count("b.OnTriggerEnter(a)"));
     }
@@ -67,7 +67,7 @@ public sealed class TriggerTests : IDisposable
         Body("a", "sphere", Vector3.Zero);
         Body("b", "sphere", new Vector3(0.5f, 0, 0));
         _log.Clear();
-        _test.Step();
+        _test.Frame();
         Assert.Equal("a.Start b.Start a.Update b.Update a.LateUpdate b.LateUpdate a.OnTriggerEnter(b) b.OnTriggerEnter(a)", _log.Text);
     }
 
@@ -78,10 +78,10 @@ public sealed class TriggerTests : IDisposable
         var b = Body("b", "box", new Vector3(0.5f, 0, 0));
         a.GetComponent<Collider>()!.IsTrigger = false;
         b.GetComponent<Collider>()!.IsTrigger = false;
-        _test.Step();
+        _test.Frame();
         Assert.Equal(0, _log.Count("a.OnTriggerEnter(b)"));
         b.GetComponent<Collider>()!.IsTrigger = true;
-        _test.Step();
+        _test.Frame();
         Assert.Equal(1, _log.Count("a.OnTriggerEnter(b)"));
     }
 
@@ -90,11 +90,11 @@ public sealed class TriggerTests : IDisposable
     {
         Body("a", "sphere", Vector3.Zero);
         var b = Body("b", "sphere", new Vector3(0.5f, 0, 0));
-        _test.Step();
+        _test.Frame();
         b.SetActive(false);
-        _test.Step();
+        _test.Frame();
         b.SetActive(true);
-        _test.Step();
+        _test.Frame();
         Assert.Equal(2, _log.Count("a.OnTriggerEnter(b)"));
     }
 
@@ -103,7 +103,7 @@ public sealed class TriggerTests : IDisposable
     {
         Body("a", "sphere", Vector3.Zero).Transform.LocalScale = new Vector3(4);
         Body("b", "box", new Vector3(2.2f, 0, 0));
-        _test.Step();
+        _test.Frame();
         Assert.Equal(1, _log.Count("a.OnTriggerEnter(b)"));
     }
 

@@ -25,7 +25,7 @@ public sealed class SceneLoadTests : IDisposable
         });
         _test.Host.Scenes.Register("Second", () => new GameObject("second").AddComponent(new Probe(_log, "second")));
         _test.Host.LoadFirstScene("First");
-        _test.Step();
+        _test.Frame();
         _log.Clear();
     }
 
@@ -38,7 +38,7 @@ public sealed class SceneLoadTests : IDisposable
     {
         SceneFacade.Load("Second");
         Assert.Equal("First", SceneFacade.ActiveSceneName);
-        _test.Step();
+        _test.Frame();
         Assert.Equal("Second", SceneFacade.ActiveSceneName);
         Assert.Equal(["keeper", "keeper-child", "second"], ObjectNames);
         Assert.Contains("plain.OnDisable plain.OnDestroy", _log.Text);
@@ -54,7 +54,7 @@ public sealed class SceneLoadTests : IDisposable
         leaf.Transform.SetParent(root.Transform);
         GameObject.DontDestroyOnLoad(leaf);
         SceneFacade.Load("Second");
-        _test.Step();
+        _test.Frame();
         Assert.Contains("root", ObjectNames);
         Assert.Contains("leaf", ObjectNames);
     }
@@ -68,7 +68,7 @@ public sealed class SceneLoadTests : IDisposable
         while (!operation.IsDone)
         {
             Assert.Equal("First", SceneFacade.ActiveSceneName);
-            _test.Step();
+            _test.Frame();
             progress.Add(operation.Progress);
             Assert.True(progress.Count < 30, "the load never finished");
         }
@@ -85,7 +85,7 @@ public sealed class SceneLoadTests : IDisposable
     {
         SceneFacade.Load("Nowhere");
         Assert.Null(SceneFacade.LoadAsync("Nowhere either"));
-        _test.Step(2);
+        _test.Frames(2);
         Assert.True(_test.Log.Contains(LogLevel.Error, "Scene 'Nowhere' cannot be loaded"));
         Assert.True(_test.Log.Contains(LogLevel.Error, "Scene 'Nowhere either' cannot be loaded"));
         Assert.Equal("First", SceneFacade.ActiveSceneName);
@@ -98,11 +98,11 @@ public sealed class SceneLoadTests : IDisposable
         var raised = new List<string>();
         _test.Host.Scenes.SceneLoaded += raised.Add;
         SceneFacade.Load("Second");
-        _test.Step();
+        _test.Frame();
         SceneFacade.LoadAsync("First");
         _test.Host.RunUntil(() => SceneFacade.ActiveSceneName == "First", 1);
         SceneFacade.Load("First");
-        _test.Step();
+        _test.Frame();
         Assert.Equal(["Second", "First", "First"], raised);
         Assert.Equal(["Scene loaded: First", "Scene loaded: Second", "Scene loaded: First", "Scene loaded: First"],
             _test.Log.Lines.Where(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal)));
@@ -113,9 +113,9 @@ public sealed class SceneLoadTests : IDisposable
     {
         _test.Host.Scenes.Register("WithManager", () => new GameObject("manager").AddComponent(new Singleton(_log)));
         SceneFacade.Load("WithManager");
-        _test.Step(2);
+        _test.Frames(2);
         SceneFacade.Load("WithManager");
-        _test.Step(3);
+        _test.Frames(3);
 
         var managers = GameObject.FindObjectsOfType<Singleton>();
         Assert.Single(managers);
@@ -133,9 +133,9 @@ public sealed class SceneLoadTests : IDisposable
             OnAwakeHook = _ => SceneFacade.Load("Second"),
         }));
         SceneFacade.Load("Gate");
-        _test.Step();
+        _test.Frame();
         Assert.Equal("Gate", SceneFacade.ActiveSceneName);
-        _test.Step();
+        _test.Frame();
         Assert.Equal("Second", SceneFacade.ActiveSceneName);
     }
 

@@ -78,7 +78,7 @@ public sealed class SequenceTests : IDisposable
         _test.Host.RunFor(0.5);
         Assert.Equal("outer.0 inner.0 inner.1 outer.1", _log.Text);
         Assert.False(handle.IsFinished);
-        _test.Step();
+        _test.Frame();
         Assert.Equal("outer.0 inner.0 inner.1 outer.1 outer.2", _log.Text);
         Assert.True(handle.IsFinished);
     }
@@ -89,10 +89,10 @@ public sealed class SequenceTests : IDisposable
         var probe = NewProbe();
         var ready = false;
         probe.StartSequence(Marked("resumed", Wait.Until(() => ready)));
-        _test.Step(5);
+        _test.Frames(5);
         Assert.Empty(_log.Entries);
         ready = true;
-        _test.Step();
+        _test.Frame();
         Assert.Equal(["resumed"], _log.Entries);
     }
 
@@ -113,7 +113,7 @@ public sealed class SequenceTests : IDisposable
         probe.StartSequence(Marked("game", Wait.Seconds(seconds)));
         probe.StartSequence(Marked("real", Wait.RealSeconds(seconds)));
         Assert.Empty(_log.Entries);
-        _test.Step();
+        _test.Frame();
         Assert.Equal(["game", "real"], _log.Entries);
     }
 
@@ -123,7 +123,7 @@ public sealed class SequenceTests : IDisposable
         var probe = NewProbe();
         Time.TimeScale = 0;
         probe.StartSequence(Marked("resumed", Wait.Seconds(0)));
-        _test.Step();
+        _test.Frame();
         Assert.Equal(["resumed"], _log.Entries);
     }
 
@@ -195,7 +195,7 @@ public sealed class SequenceTests : IDisposable
         probe.Invoke(() => _log.Add("first"), 1);
         probe.Invoke(() => _log.Add("second"), 1);
         probe.Invoke(() => _log.Add("soon"), 0);
-        _test.Step();
+        _test.Frame();
         Assert.Equal(["soon"], _log.Entries);
         Time.TimeScale = 0;
         _test.Host.RunFor(3);

@@ -40,18 +40,18 @@ public sealed class FocusTests : IDisposable
     private void Tap(Key key)
     {
         _test.Host.Input.SetKey(key, true);
-        _test.Step();
+        _test.Frame();
         _test.Host.Input.SetKey(key, false);
-        _test.Step();
+        _test.Frame();
     }
 
     private void TapPad(GamepadButton button)
     {
         _test.Host.Input.GamepadConnected = true;
         _test.Host.Input.SetGamepadButton(button, true);
-        _test.Step();
+        _test.Frame();
         _test.Host.Input.SetGamepadButton(button, false);
-        _test.Step();
+        _test.Frame();
     }
 
     public static TheoryData<Key[], string> Moves => new()
@@ -70,7 +70,7 @@ public sealed class FocusTests : IDisposable
     public void Arrows_move_the_focus_to_the_nearest_control_that_way_and_Return_presses_it(Key[] keys, string pressed)
     {
         Grid("menu", new Vector2(100, 100));
-        _test.Step();
+        _test.Frame();
         foreach (var key in keys)
         {
             Tap(key);
@@ -84,7 +84,7 @@ public sealed class FocusTests : IDisposable
     {
         var backs = 0;
         Grid("menu", new Vector2(100, 100), () => backs++);
-        _test.Step();
+        _test.Frame();
         TapPad(GamepadButton.DPadRight);
         TapPad(GamepadButton.DPadDown);
         TapPad(GamepadButton.South);
@@ -97,11 +97,11 @@ public sealed class FocusTests : IDisposable
     public void Only_the_newest_screen_takes_the_keys_and_closing_it_hands_them_back_with_the_focus_where_it_was()
     {
         var (menu, _) = Grid("menu", new Vector2(0, 0));
-        _test.Step();
+        _test.Frame();
         Tap(Key.Right);
         var (dialog, _) = Grid("dialog", new Vector2(600, 300), () => _clicks.Add("dialog back"));
         dialog.Back = () => dialog.gameObject.SetActive(false);
-        _test.Step();
+        _test.Frame();
         Assert.Same(dialog, Focus.Top);
         Tap(Key.Down);
         Tap(Key.Return);
@@ -117,17 +117,17 @@ public sealed class FocusTests : IDisposable
     public void A_dialog_under_another_screen_is_not_drawn_and_the_pointer_reaches_nothing_outside_the_top_dialog()
     {
         var (lower, _) = Grid("lower", new Vector2(0, 0));
-        _test.Step();
+        _test.Frame();
         Assert.Contains(_test.Host.Ui.DrawList, item => item.Graphic.gameObject == lower.gameObject);
 
         var (upper, _) = Grid("upper", new Vector2(600, 300));
-        _test.Step();
+        _test.Frame();
         Assert.DoesNotContain(_test.Host.Ui.DrawList, item => item.Graphic.gameObject == lower.gameObject);
         _ui.Click(new Vector2(60, 60));
         Assert.Empty(_clicks);
 
         upper.gameObject.SetActive(false);
-        _test.Step();
+        _test.Frame();
         _ui.Click(new Vector2(60, 60));
         Assert.Equal(["lower.a"], _clicks);
     }
@@ -137,14 +137,14 @@ public sealed class FocusTests : IDisposable
     {
         var (pause, _) = Grid("pause", new Vector2(0, 0));
         pause.FreezesGame = true;
-        _test.Step(2);
+        _test.Frames(2);
         var frozenAt = Time.GameTime;
         Time.TimeScale = 1;
-        _test.Step(10);
+        _test.Frames(10);
         Assert.Equal(frozenAt, Time.GameTime);
 
         pause.gameObject.SetActive(false);
-        _test.Step(2);
+        _test.Frames(2);
         Assert.True(Time.GameTime > frozenAt);
     }
 
@@ -153,7 +153,7 @@ public sealed class FocusTests : IDisposable
     {
         var backs = 0;
         var (screen, _) = Grid("controls", new Vector2(0, 0), () => backs++);
-        _test.Step();
+        _test.Frame();
         screen.Suspended = true;
         Tap(Key.Escape);
         Tap(Key.Return);
@@ -168,7 +168,7 @@ public sealed class FocusTests : IDisposable
         var (menu, buttons) = Grid("menu", new Vector2(0, 0));
         menu.Order.AddRange([buttons[3], buttons[0], buttons[1]]);
         menu.HorizontalKeysFree = true;
-        _test.Step();
+        _test.Frame();
         Tap(Key.Right);
         Tap(Key.Return);
         Tap(Key.Up);
@@ -183,7 +183,7 @@ public sealed class FocusTests : IDisposable
     public void Without_a_screen_nothing_is_focused_and_the_keys_press_nothing()
     {
         _ui.Button("hud", new(0, 0), new(100, 100), _clicks);
-        _test.Step();
+        _test.Frame();
         Tap(Key.Return);
         Tap(Key.Space);
         Assert.Null(Focus.Current);

@@ -137,7 +137,7 @@ public sealed class PointerRoutingTests : IDisposable
         var handler = panel.AddComponent<Handler>();
         _ui.Click(Inside);
         _test.Host.Input.PointerPosition = new(600, 600);
-        _test.Step();
+        _test.Frame();
         Assert.Equal(["enter", "down", "up", "click", "exit"], handler.Calls);
     }
 
@@ -165,11 +165,11 @@ public sealed class PointerRoutingTests : IDisposable
         inner.Transform.SetParent(_ui.Canvas.Transform);
         inner.AddComponent<Canvas>();
         var image = _ui.Panel("image", new(0, 0), new(10, 10), inner.Transform).GetComponent<Image>()!;
-        _test.Step();
+        _test.Frame();
         Assert.Single(_test.Host.Ui.DrawList, i => i.Graphic == image);
 
         GameObject.Destroy(_ui.Canvas);
-        _test.Step(2);
+        _test.Frames(2);
         Assert.Empty(_test.Host.Ui.DrawList);
     }
 

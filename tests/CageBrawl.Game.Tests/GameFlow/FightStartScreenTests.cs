@@ -1,5 +1,6 @@
 using CageBrawl.App.Content;
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Imaging;
@@ -39,7 +40,7 @@ public sealed class FightStartScreenTests
         run.Start(FightScene.SceneName);
         run.Run(0.2);
 
-        Assert.Equal(FighterTemplates.Get(fought)!.Name, FighterRegistry.Player!.Profile!.fighterName);
+        Assert.Equal(FighterTemplates.Get(fought)!.Name, FightContext.Find()!.Player!.Profile!.fighterName);
         Assert.Equal(warned, run.LogLines.Any(line => line.Contains("fighting with fighter 0", StringComparison.Ordinal)));
     }
 
@@ -63,21 +64,61 @@ public sealed class FightStartScreenTests
         Assert.All(run.Ui.player_1_img.Concat(run.Ui.player_2_img), picture => Assert.Same(hud.UI_Object!.Transform, picture.Transform.Parent));
     }
 
-    [Fact]
-    public void The_kits_corner_picture_steps_aside_while_a_player_card_of_the_menu_covers_that_corner()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_card_of_the_menu_covers_the_huds_corner_picture_whole_and_without_a_card_the_huds_picture_shows(bool fromTheMenu)
     {
         using var run = new MenuRun(SavedChoice);
-        run.Start(FightScene.SceneName);
+        if (fromTheMenu)
+        {
+            // The menu interface exists before the fight's HUD, as on the way through the intro.
+            run.StartMenu();
+            Engine.SceneManagement.Scenes.Load(FightScene.SceneName);
+        }
+        else
+        {
+            run.Start(FightScene.SceneName);
+        }
         run.Run(0.2);
-        var kitFrame = run.Object("PortraitFrame");
+        var frame = run.Object("PortraitFrame").GetComponent<Image>()!;
         var cards = run.Ui.player_1_img;
 
         cards[1].SetActive(true);
         run.Step();
-        Assert.False(kitFrame.ActiveSelf, "the kit's picture shows through the menu's player card");
+        var card = cards[1].GetComponent<Image>()!;
+        var drawn = run.Host.Ui.DrawList.Select(item => item.Graphic).ToList();
+        Assert.True(drawn.IndexOf(card) > drawn.IndexOf(frame), "the HUD's picture is drawn over the menu's player card");
+        var under = frame.Rect!.WorldRect;
+        var over = card.Rect!.WorldRect;
+        Assert.True(over.Position.X <= under.Position.X && over.Position.Y <= under.Position.Y
+            && over.Position.X + over.Size.X >= under.Position.X + under.Size.X && over.Position.Y + over.Size.Y >= under.Position.Y + under.Size.Y,
+            $"the card {over} leaves part of the HUD's picture {under} showing");
 
-        cards.ForEach(card => card.SetActive(false));
+        cards.ForEach(c => c.SetActive(false));
         run.Step();
-        Assert.True(kitFrame.ActiveSelf, "with no player card up the corner is left empty");
+        Assert.Contains(run.Host.Ui.DrawList, item => item.Graphic == frame);
+    }
+
+    [Fact]
+    public void Touch_input_in_a_fight_shows_the_menus_touch_screen_with_the_pad_and_five_buttons_and_stops_the_music()
+    {
+        using var run = new MenuRun(SavedChoice).StartMenu();
+        Engine.SceneManagement.Scenes.Load(FightScene.SceneName);
+        run.Run(0.2);
+        var music = GameObject.FindObjectOfType<CageBrawl.Game.Audio.SoundController>()!.audioLoop!;
+        music.clip = Engine.Audio.AudioClip.Create("fight music", new float[100_000], 1, 1000);
+        music.Play();
+
+        GameObject.FindObjectOfType<CombatKit.Input.InputManager>()!.SetInputType(InputType.Touchscreen);
+        run.Step();
+
+        var screen = Assert.Single(run.Ui.UIMenus, s => s.UI_Name == "TouchScreenControls").UI_Object!;
+        Assert.True(run.Shown(screen));
+        var buttons = screen.GetComponentsInChildren<CageBrawl.Game.Combat.UIButton_2>();
+        Assert.Equal([InputAction.Punch, InputAction.Kick, InputAction.Jump, InputAction.Defend, InputAction.WeaponAttack], buttons.Select(b => b.actionDown).Order());
+        Assert.NotNull(screen.GetComponentInChildren<CombatKit.Input.TouchPad>());
+        Assert.False(music.isPlaying);
+        Assert.True(run.Shown(Assert.Single(run.Ui.UIMenus, s => s.UI_Name == "HUD").UI_Object), "the touch screen hid the in-fight pictures");
     }
 }

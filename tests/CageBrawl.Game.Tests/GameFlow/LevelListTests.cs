@@ -68,7 +68,7 @@ public sealed class LevelListTests
         run.Press("Level 3");
         Assert.Equal(3, LevelController.SelectedLevel);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(["interstitial LvlSelectNext", "event-by-name Level_Selected_3"], run.Calls);
+        Assert.Equal(["interstitial LvlSelectNext", "event Level_Selected_3"], run.Calls);
         Assert.False(run.Shown(run.Menu.enemyTournmntPanel));
         Assert.True(run.Ui.fadeImgObj!.ActiveSelf);
         run.Run(UIManagerIntroSeconds + 0.3);

@@ -124,7 +124,7 @@ public sealed class MainMenuTests
         run.Press("Exit Button");
         Assert.True(run.Shown(run.Menu.exitPanel));
         Assert.False(run.Shown(run.Menu.mainMenuPanel));
-        Assert.Equal(["interstitial Location1", "event ExitBtn"], run.Calls);
+        Assert.Equal(["interstitial Location1", "event exit_btn_click"], run.Calls);
         run.Press("No Button", "Exit Panel");
         Assert.False(run.Shown(run.Menu.exitPanel));
         Assert.True(run.Shown(run.Menu.mainMenuPanel));
@@ -132,8 +132,8 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData("Tournament Button", "Tournament Panel", "event-by-name ButtonHit_TournamentPanel")]
-    [InlineData("Knock Out Button", "Knock Out Panel", "event-by-name ButtonHit_KnockOutRound")]
+    [InlineData("Tournament Button", "Tournament Panel", "event ButtonHit_TournamentPanel")]
+    [InlineData("Knock Out Button", "Knock Out Panel", "event ButtonHit_KnockOutRound")]
     [InlineData("Settings Button", "Settings Panel", "interstitial SettingsBtn")]
     [InlineData("Fighters Button", "Fighter Panel", null)]
     public void Main_menu_buttons_open_their_panel_in_place_of_the_menu(string button, string panel, string? call)

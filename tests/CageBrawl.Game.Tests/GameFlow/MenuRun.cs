@@ -30,6 +30,7 @@ internal sealed class MenuRun : IDisposable
         MenuScenes.Register(Host);
         FightScene.Register(Host);
         PluginCalls.Requested += Calls.Add;
+        RecordingAnalytics.Install(_test, Calls.Add);
         GlobalAudio.Register(Sounds);
     }
 
@@ -99,28 +100,15 @@ internal sealed class MenuRun : IDisposable
     }
 
     /// <summary>The live object of that name whose parent (at some level) has the given name.</summary>
-    public GameObject Object(string name, string? under = null) =>
-        Host.Objects.First(o => o.Name == name && !o.IsDestroyed && (under is null || HasAncestor(o, under)));
+    public GameObject Object(string name, string? under = null) => _test.Object(name, under);
 
-    public void Press(string button, string? under = null) => Object(button, under).GetComponent<Button>()!.Press();
+    public void Press(string button, string? under = null) => _test.Press(button, under);
 
     public bool Shown(GameObject? screen) => screen is { ActiveInHierarchy: true };
 
     /// <summary>Indices of the list's elements that are shown.</summary>
     public static List<int> ShownIndices(IEnumerable<GameObject> pictures) =>
         [.. pictures.Select((p, i) => (p, i)).Where(x => x.p.ActiveSelf).Select(x => x.i)];
-
-    private static bool HasAncestor(GameObject o, string name)
-    {
-        for (var node = o.Transform.Parent; node is not null; node = node.Parent)
-        {
-            if (node.GameObject.Name == name)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 
     public void Dispose()
     {

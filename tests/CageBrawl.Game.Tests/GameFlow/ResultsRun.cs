@@ -1,4 +1,5 @@
 using System.Numerics;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
@@ -56,8 +57,8 @@ internal static class ResultsRun
         {
             input.SetKey(key, false);
         }
-        var player = FighterRegistry.Player;
-        var target = player is null ? null : FighterRegistry.All
+        var player = FightContext.Find()!.Player;
+        var target = player is null ? null : FightContext.Find()!.Fighters
             .Where(f => !f.isPlayer && !f.IsDead)
             .OrderBy(f => Vector3.Distance(f.transform.Position, player.transform.Position))
             .FirstOrDefault();

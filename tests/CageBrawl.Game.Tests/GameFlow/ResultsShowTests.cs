@@ -1,4 +1,4 @@
-using CageBrawl.CombatKit.Units;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.Storage;
@@ -108,15 +108,16 @@ public sealed class ResultsShowTests
                 run.Tap(Engine.Input.Key.F1);
                 break;
             default:
-                var health = FighterRegistry.Player!.Health!;
+                var fight = FightContext.Find()!;
+                var health = fight.Player!.Health!;
                 health.SubtractHealth(health.maxHealth - 1);
-                FighterRegistry.Player.Hit(new CageBrawl.Game.Combat.DamageObject(5, FighterRegistry.All.First(f => !f.isPlayer).gameObject));
+                fight.Player.Hit(new CageBrawl.Game.Combat.DamageObject(5, fight.Fighters.First(f => !f.isPlayer).gameObject));
                 run.Run(3.4);
                 Assert.True(run.Shown(results.gameOver));
                 break;
         }
         run.Step();
-        var fighters = FighterRegistry.All.ToList();
+        var fighters = FightContext.Find()!.Fighters.ToList();
         Assert.NotEmpty(fighters);
         var placed = fighters.Select(f => f.transform.Position).ToList();
         run.Run(0.5);

@@ -1,3 +1,4 @@
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
@@ -38,12 +39,12 @@ public sealed class ResultsTests
         Assert.Equal(100, Prefs.GetInt(Constant.TotalStarsKey));
 
         run.Run(ResultsRun.CompletionSeconds);
-        Assert.Contains("event LevelComplete " + selectedAfter, run.Calls);
+        Assert.Contains("event level_" + selectedAfter + "_complete", run.Calls);
         Assert.True(run.Shown(ResultsRun.Results.gameComplete));
 
         run.Calls.Clear();
         run.Press("Next Button");
-        Assert.Equal(["interstitial GamePlayComplete", "event-by-name ButtonHit_NextLvl"], run.Calls);
+        Assert.Equal(["interstitial GamePlayComplete", "event ButtonHit_NextLvl"], run.Calls);
         run.Step();
         run.Step();
         Assert.Equal("Game", run.Scene);
@@ -104,7 +105,7 @@ public sealed class ResultsTests
         Assert.False(run.Shown(results.rateUsPanel));
         Assert.True(run.Shown(results.gameComplete));
         Assert.Equal("market://details?id=" + Application.PackageIdentifier, Application.OpenedUrls[^1]);
-        Assert.Equal(["event RateUsBtn"], run.Calls);
+        Assert.Equal(["event rateus_btn_click"], run.Calls);
 
         Prefs.SetInt(ProgressKeys.RateUs, 0);
         run.Press("Rate Button");
@@ -151,7 +152,7 @@ public sealed class ResultsTests
         using var run = new MenuRun();
         run.StartFight(1);
         ResultsRun.SetPrefs((ProgressKeys.LevelStars(1), stored), (ProgressKeys.RateUs, 1));
-        var health = FighterRegistry.Player!.Health!;
+        var health = FightContext.Find()!.Player!.Health!;
         health.SubtractHealth(health.maxHealth - (int)MathF.Ceiling(health.maxHealth * healthLeft));
         var results = ResultsRun.Results;
         results.GameComplete();
@@ -215,19 +216,20 @@ public sealed class ResultsTests
     {
         using var run = new MenuRun();
         run.StartFight(4);
-        var health = FighterRegistry.Player!.Health!;
+        var fight = FightContext.Find()!;
+        var health = fight.Player!.Health!;
         health.SubtractHealth(health.maxHealth - 1);
-        FighterRegistry.Player.Hit(new CageBrawl.Game.Combat.DamageObject(5, FighterRegistry.All.First(f => !f.isPlayer).gameObject));
+        fight.Player.Hit(new CageBrawl.Game.Combat.DamageObject(5, fight.Fighters.First(f => !f.isPlayer).gameObject));
         run.Run(3.4);
         var results = ResultsRun.Results;
         Assert.True(run.Shown(results.gameOver));
-        Assert.Contains("event LevelFailed 4", run.Calls);
+        Assert.Contains("event level_4_failed", run.Calls);
         TapKey(run, Key.Escape);
         Assert.False(run.Shown(results.pausePanel));
 
         run.Calls.Clear();
         run.Press("Retry Button", under: "Game Over Panel");
-        Assert.Equal(["interstitial GamePlayFail", "event-by-name ButtonHit_Retry"], run.Calls);
+        Assert.Equal(["interstitial GamePlayFail", "event ButtonHit_Retry"], run.Calls);
         Assert.True(run.Host.RunUntil(() => GameObject.FindObjectOfType<Pause>() != results, 1, MenuRun.Frame));
         run.Step();
         Assert.Equal(4, LevelController.SelectedLevel);
@@ -244,7 +246,7 @@ public sealed class ResultsTests
         run.Run(ResultsRun.CompletionSeconds);
         run.Calls.Clear();
         run.Press("Home Button", under: "Level Complete Panel");
-        Assert.Equal(["interstitial HomeBtn", "event-by-name MainMenu_Screen"], run.Calls);
+        Assert.Equal(["interstitial HomeBtn", "event MainMenu_Screen"], run.Calls);
         Assert.Equal(1f, Time.TimeScale);
         run.Step();
         Assert.Equal("CharacterSelection", run.Scene);

@@ -36,7 +36,7 @@ public sealed partial class ShopTests
         Assert.Equal(!sold, run.Shown(ui.noCashPanel));
         Assert.Equal(!sold, ui.buyplayerBtns[FighterAt500].gameObject.ActiveSelf);
         Assert.Equal(sold, ui.PortraitOf(FighterAt500)!.enabled);
-        Assert.Equal(["event PlayerPurchased " + FighterAt500], run.Calls);
+        Assert.Equal(["event player_" + FighterAt500 + "_purchased"], run.Calls);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed partial class ShopTests
     {
         using var run = new MenuRun().StartMenu();
         run.Ui.ShowMenu("TouchScreenControls", false);
-        Assert.True(run.Object("Touch Screen Controls").ActiveSelf);
+        Assert.True(run.Object("TouchScreenControls", under: "Menu Canvas").ActiveSelf);
         Assert.True(run.Shown(run.Menu.mainMenuPanel));
         run.Ui.ShowMenu("Nowhere", false);
         Assert.Contains(run.LogLines, l => l.Contains("no menu found with name: Nowhere", StringComparison.Ordinal));

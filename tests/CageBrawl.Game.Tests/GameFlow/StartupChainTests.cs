@@ -22,6 +22,7 @@ public sealed class StartupChainTests
         Assert.False(panel.ActiveSelf);
         run.Run(0.1);
         Assert.True(panel.ActiveSelf);
+        Assert.Contains("First-run notice shown; waiting for OK.", run.LogLines);
         run.Run(5);
         Assert.Equal(MenuScenes.FirstScene, run.Scene);
 
@@ -33,7 +34,7 @@ public sealed class StartupChainTests
 
         run.Run(2.9);
         Assert.Equal("SplashScreen", run.Scene);
-        Assert.Contains("event-by-name SplashScreen", run.Calls);
+        Assert.Contains("event SplashScreen", run.Calls);
         run.Run(0.2);
         Assert.Equal("CharacterSelection", run.Scene);
         run.Step();

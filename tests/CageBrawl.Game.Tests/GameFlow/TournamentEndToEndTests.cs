@@ -52,7 +52,7 @@ public sealed class TournamentEndToEndTests
             [Constant.TotalStarsKey] = 100,
         }, written);
         Assert.Equal(2, LevelController.SelectedLevel);
-        Assert.Contains("event LevelComplete 2", run.Calls);
+        Assert.Contains("event level_2_complete", run.Calls);
 
         run.Press("Home Button", under: "Level Complete Panel");
         run.Step();

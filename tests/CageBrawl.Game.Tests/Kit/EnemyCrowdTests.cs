@@ -1,6 +1,8 @@
 using System.Numerics;
 using CageBrawl.CombatKit.Enemies;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
+using CageBrawl.Engine.Core;
 using CageBrawl.Game.Tests.Combat;
 using CageBrawl.Game.Platform.Kit;
 using Xunit;
@@ -22,7 +24,7 @@ public sealed class EnemyCrowdTests
         for (var frame = 0; frame < frames; frame++)
         {
             fight.Step();
-            foreach (var enemy in FighterRegistry.All)
+            foreach (var enemy in FightContext.Find()!.Fighters)
             {
                 if (enemy.isPlayer || enemy.IsDead)
                 {
@@ -59,7 +61,7 @@ public sealed class EnemyCrowdTests
         for (var frame = 0; frame < 60 * 8 && !fight.Player.IsDead; frame++)
         {
             fight.Step();
-            var attacking = FighterRegistry.All.Count(f => !f.isPlayer && f.CurrentAttack is not null);
+            var attacking = FightContext.Find()!.Fighters.Count(f => !f.isPlayer && f.CurrentAttack is not null);
             overlapping += attacking > 1 ? 1 : 0;
             attacked += attacking > 0 ? 1 : 0;
         }
@@ -75,8 +77,9 @@ public sealed class EnemyCrowdTests
     {
         using var host = new BareHost();
         var template = FighterCatalog.CreateTemplate(FighterProfile.Standard("Tester"));
-        var player = UnitFactory.SpawnPlayer(template, Vector3.Zero);
-        var enemy = UnitFactory.SpawnEnemy(template, new Vector3(0.9f, 0, 0), "Sparring partner", level);
+        var fight = FightContext.Create(new GameObject("Fight"));
+        var player = UnitFactory.SpawnPlayer(fight, template, Vector3.Zero);
+        var enemy = UnitFactory.SpawnEnemy(fight, template, new Vector3(0.9f, 0, 0), "Sparring partner", level);
         var brain = enemy.gameObject.GetComponent<EnemyAI>()!;
         brain.baseCooldown = 1e6f;
         host.Step();
@@ -108,7 +111,7 @@ public sealed class EnemyCrowdTests
         var gaps = new List<double>();
         Fighter? lastAttacker = null;
         var lastHit = double.NegativeInfinity;
-        CombatEvents.onUnitHit += (attacker, target) =>
+        FightContext.Find()!.UnitHit += (attacker, target) =>
         {
             var by = attacker?.GetComponent<Fighter>();
             if (!target.isPlayer || by is null)

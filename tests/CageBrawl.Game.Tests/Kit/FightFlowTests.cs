@@ -1,3 +1,4 @@
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.CombatKit.Waves;
 using CageBrawl.Engine.Core;
@@ -15,7 +16,7 @@ public sealed class FightFlowTests
     {
         using var fight = new FightHost(level: 1);
         double? deathTime = null;
-        CombatEvents.onUnitDeath += unit =>
+        FightContext.Find()!.UnitDeath += unit =>
         {
             if (unit.isPlayer)
             {
@@ -39,7 +40,7 @@ public sealed class FightFlowTests
     {
         using var fight = new FightHost(level: 1, withScreens: false);
         double? deathTime = null;
-        CombatEvents.onUnitDeath += unit => deathTime = unit.isPlayer ? Time.GameTime : deathTime;
+        FightContext.Find()!.UnitDeath += unit => deathTime = unit.isPlayer ? Time.GameTime : deathTime;
         fight.Step();
         fight.Player.Health!.SubtractHealth(fight.Player.Health.maxHealth - 1);
         var enemy = fight.NearestEnemy()!;

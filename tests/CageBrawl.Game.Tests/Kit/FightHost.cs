@@ -1,5 +1,6 @@
 using System.Numerics;
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
@@ -47,7 +48,7 @@ internal sealed class FightHost : IDisposable
     public ScreenTable? Screens { get; private set; }
     public ResultsRecorder? Results { get; }
 
-    public Fighter Player => FighterRegistry.Player ?? throw new InvalidOperationException("No player fighter.");
+    public Fighter Player => FightContext.Find()!.Player ?? throw new InvalidOperationException("No player fighter.");
 
     public void Step(int frames = 1)
     {
@@ -70,12 +71,12 @@ internal sealed class FightHost : IDisposable
     public Fighter? NearestEnemy()
     {
         Fighter? best = null;
-        var player = FighterRegistry.Player;
+        var player = FightContext.Find()!.Player;
         if (player is null)
         {
             return null;
         }
-        foreach (var f in FighterRegistry.All)
+        foreach (var f in FightContext.Find()!.Fighters)
         {
             if (f.isPlayer || f.IsDead)
             {
@@ -92,7 +93,7 @@ internal sealed class FightHost : IDisposable
     /// <summary>One frame of a bot that walks to the nearest enemy and punches it, through the real keys.</summary>
     public void BotFrame()
     {
-        var player = FighterRegistry.Player;
+        var player = FightContext.Find()!.Player;
         var target = NearestEnemy();
         var frame = Time.FrameCount;
         Hold(Key.Left, false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.CombatKit.Effects;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
@@ -22,8 +23,9 @@ public sealed class FighterTests
         {
             Host = new BareHost();
             var template = FighterCatalog.CreateTemplate(FighterProfile.Standard("Tester"));
-            Player = UnitFactory.SpawnPlayer(template, Vector3.Zero);
-            Enemy = UnitFactory.SpawnEnemy(template, new Vector3(0.9f, 0, 0), "Dummy", level: 1);
+            var fight = FightContext.Create(new GameObject("Fight"));
+            Player = UnitFactory.SpawnPlayer(fight, template, Vector3.Zero);
+            Enemy = UnitFactory.SpawnEnemy(fight, template, new Vector3(0.9f, 0, 0), "Dummy", level: 1);
             Enemy.gameObject.GetComponent<CombatKit.Enemies.EnemyAI>()!.enabled = false;
             Host.Step();
         }
@@ -115,7 +117,7 @@ public sealed class FighterTests
         var slow = new GameObject("Slow").AddComponent<SlowMotion>();
         host.Step();
         Time.TimeScale = 0.8f;
-        SlowMotion.Trigger();
+        slow.Begin();
         Assert.True(Time.EffectiveTimeScale < 0.8f);
         host.Host.RunFor(slow.realSeconds + 0.05);
         Assert.Equal(0.8f, Time.EffectiveTimeScale);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CageBrawl.CombatKit.Enemies;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
+using CageBrawl.Engine.Core;
 using CageBrawl.Game.Combat;
 using CageBrawl.Game.Tests.Combat;
 using Xunit;
@@ -39,9 +41,10 @@ public sealed class HitReachTests
         using var host = new BareHost();
         var profile = FighterProfile.Standard("Tester");
         var template = FighterCatalog.CreateTemplate(profile);
-        var attacker = UnitFactory.SpawnPlayer(template, Vector3.Zero);
+        var fight = FightContext.Create(new GameObject("Fight"));
+        var attacker = UnitFactory.SpawnPlayer(fight, template, Vector3.Zero);
         var angle = degreesOffLine * MathF.PI / 180f;
-        var target = UnitFactory.SpawnEnemy(template, new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * distance, "Target", level: 1);
+        var target = UnitFactory.SpawnEnemy(fight, template, new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * distance, "Target", level: 1);
         target.gameObject.GetComponent<EnemyAI>()!.enabled = false;
         host.Step();
         attacker.Teleport(Vector3.Zero, Vector3.UnitX);

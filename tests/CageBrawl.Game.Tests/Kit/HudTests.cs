@@ -1,4 +1,4 @@
-using CageBrawl.CombatKit.Hud;
+using CageBrawl.App.Scenes.Fight;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using Xunit;

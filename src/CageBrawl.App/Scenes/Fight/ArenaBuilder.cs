@@ -2,19 +2,23 @@ using CageBrawl.App.Audio;
 using System.Numerics;
 using CageBrawl.CombatKit.Arena;
 using CageBrawl.CombatKit.Effects;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.UI;
 
 namespace CageBrawl.App.Scenes.Fight;
 
-/// <summary>The cage: a floor, a fence of walls and posts the fighters cannot leave, lights, and the follow camera.</summary>
+/// <summary>
+/// The cage: a floor, a fence of walls and posts on three sides (the camera's side stays open, so no rail
+/// crosses the fighters), the floor bounds the fighters cannot leave, lights, and the follow camera.
+/// </summary>
 internal static class ArenaBuilder
 {
     public const float HalfWidth = 9f;
     public const float HalfDepth = 4f;
 
-    public static ArenaBounds Build(int level)
+    public static ArenaBounds Build(int level, FightContext fight)
     {
         RenderSettings.AmbientColor = new Color(0.38f, 0.38f, 0.45f);
         var arena = new GameObject("Arena");
@@ -41,13 +45,11 @@ internal static class ArenaBuilder
         Piece(arena, "WallBack", Mesh.Box, new Vector3(0, 1.4f, HalfDepth), new Vector3(HalfWidth * 2, 2.8f, 0.06f), fence);
         Piece(arena, "WallLeft", Mesh.Box, new Vector3(-HalfWidth, 1.4f, 0), new Vector3(0.06f, 2.8f, HalfDepth * 2), fence);
         Piece(arena, "WallRight", Mesh.Box, new Vector3(HalfWidth, 1.4f, 0), new Vector3(0.06f, 2.8f, HalfDepth * 2), fence);
-        Piece(arena, "WallFront", Mesh.Box, new Vector3(0, 0.3f, -HalfDepth), new Vector3(HalfWidth * 2, 0.6f, 0.06f), fence);
         var post = new Color(0.15f, 0.15f, 0.17f);
         for (var i = -3; i <= 3; i++)
         {
             var x = i * (HalfWidth / 3f);
             Piece(arena, "PostBack", Mesh.Cylinder, new Vector3(x, 1.5f, HalfDepth), new Vector3(0.16f, 3f, 0.16f), post);
-            Piece(arena, "PostFront", Mesh.Cylinder, new Vector3(x, 0.35f, -HalfDepth), new Vector3(0.16f, 0.7f, 0.16f), post);
         }
 
         var sun = new GameObject("Sun");
@@ -62,7 +64,7 @@ internal static class ArenaBuilder
         // The dark clear colour is the hall around the cage.
         camera.AddComponent(new Camera { FieldOfViewDegrees = 45, ClearColor = new Color(0.07f, 0.07f, 0.1f) });
         SoundSetup.AddListener(camera);
-        camera.AddComponent<FightCamera>();
+        camera.AddComponent(new FightCamera { fight = fight });
         return bounds;
     }
 

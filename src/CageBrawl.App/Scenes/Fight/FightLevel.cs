@@ -23,6 +23,9 @@ public static class FightLevel
 
     public static Func<int> Source { get; set; } = DefaultSource;
 
+    /// <summary>Whether the fight is a knock-out: the chosen opponent alone, in that opponent's ring.</summary>
+    public static bool KnockOut => LevelController.KnockOutFight;
+
     /// <summary>When above 0, the first wave brings this many enemies (load tests and benchmarks).</summary>
     public static int Crowd { get; set; }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using CageBrawl.App.Scenes.Results;
-using CageBrawl.CombatKit.Effects;
-using CageBrawl.CombatKit.Hud;
 using CageBrawl.CombatKit.Input;
 using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
@@ -53,11 +51,10 @@ public static class FightScene
         // request by name, so the kit's music request is left empty here.
         kit.AddComponent(new LevelInit { startScreen = Menu.MenuInterface.HudScreen, levelMusic = "" });
         kit.AddComponent<FightMusic>();
-        kit.AddComponent<SlowMotion>();
-        kit.AddComponent<HitSparks>();
+        var fight = FightContext.Create(kit);
         kit.AddComponent<FightOutcome>();
 
-        ArenaBuilder.Build(level);
+        fight.Arena = ArenaBuilder.Build(level, fight);
 
         // Started straight into the fight (no menu ran to hand the template over): fight with the fighter the
         // player last chose, whom the HUD and the results pictures show.
@@ -67,18 +64,20 @@ public static class FightScene
         {
             Debug.LogError("No fighter templates are registered; the fight has no player.");
         }
-        var player = template is null ? null : UnitFactory.SpawnPlayer(template, new Vector3(-3, 0, 0));
+        var player = template is null ? null : UnitFactory.SpawnPlayer(fight, template, new Vector3(-3, 0, 0));
 
         // The fighter's Awake runs after the whole scene is built, so read its profile from the object.
-        var hud = FightHud.Build(player?.gameObject.GetComponent<FighterProfile>());
+        // The menu interface (there already, or made by the level start) holds the touch controls as its
+        // screen "TouchScreenControls"; only a fight without one carries its own.
+        var withoutMenu = KitScreens.Find() is null && KitScreens.MenuInterfaceFactory is null;
+        var hud = FightHud.Build(fight, player?.gameObject.GetComponent<FighterProfile>(), ownTouchControls: withoutMenu);
         kit.AddComponent(new InputManager { touchControls = hud.TouchControls, controlsScreen = hud.Controls });
-        hud.Root.AddComponent(new CornerPictureSwap { kitFrame = hud.Portrait.transform.Parent!.GameObject });
 
         var waves = new GameObject("EnemyWaves");
-        waves.AddComponent(new EnemyWaveSystem { level = level, EnemyWaves = LevelPlans.Build(level, FightLevel.Crowd) });
+        waves.AddComponent(new EnemyWaveSystem { fight = fight, level = level, EnemyWaves = FightLevel.KnockOut ? LevelPlans.KnockOut(level) : LevelPlans.Build(level, FightLevel.Crowd) });
 
         PlacePickup(new Vector3(5.5f, 0, 2.2f), level);
-        ResultsScene.Build(level);
+        ResultsScene.Build(level, FightLevel.KnockOut);
     }
 
     private static void PlacePickup(Vector3 position, int level)

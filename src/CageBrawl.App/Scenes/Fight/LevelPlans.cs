@@ -28,6 +28,9 @@ internal static class LevelPlans
         return (total / thugWaves) + (wave >= thugWaves - (total % thugWaves) ? 1 : 0);
     }
 
+    /// <summary>A knock-out against opponent <paramref name="level"/>: one round, that opponent alone.</summary>
+    public static List<EnemyWave> KnockOut(int level) => [OpponentWave(level, escorts: 0)];
+
     /// <summary>The waves of <paramref name="level"/>; <paramref name="crowd"/> > 0 makes the first wave that many enemies (load tests).</summary>
     public static List<EnemyWave> Build(int level, int crowd = 0)
     {
@@ -48,6 +51,12 @@ internal static class LevelPlans
             }
             waves.Add(wave);
         }
+        waves.Add(OpponentWave(level, level >= EscortsFromLevel ? 1 : 0));
+        return waves;
+    }
+
+    private static EnemyWave OpponentWave(int level, int escorts)
+    {
         var last = new EnemyWave();
         var opponent = FighterRoster.Opponent(level);
         last.enemies.Add(new EnemySpawn
@@ -57,7 +66,6 @@ internal static class LevelPlans
             position = EntryPoint(0),
             healthBonus = 3 * (level - 1),
         });
-        var escorts = level >= EscortsFromLevel ? 1 : 0;
         for (var i = 0; i < escorts; i++)
         {
             last.enemies.Add(new EnemySpawn
@@ -67,8 +75,7 @@ internal static class LevelPlans
                 position = EntryPoint(i + 1),
             });
         }
-        waves.Add(last);
-        return waves;
+        return last;
     }
 
     private static string ThugName(int kind) => FighterRoster.Thug(kind, 1).Name;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CageBrawl.App.Content;
+using CageBrawl.App.Scenes.Fight;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.UI;
@@ -54,7 +55,6 @@ internal sealed partial class MenuInterface
         return model;
     }
 
-    /// <summary>The two fighters' pictures that stay on screen during the fight.</summary>
     /// <summary>The fighters' pictures for the fight, on the "HUD" screen the kit's level start shows.</summary>
     private void BuildInFightPictures()
     {
@@ -72,8 +72,8 @@ internal sealed partial class MenuInterface
 
     private static GameObject HudCard(Transform holder, FighterInfo look, float side, string name)
     {
-        var x = side == 0 ? 24 : -24;
-        var card = MenuUi.Node(name, holder, MenuUi.At(side, 0, x, 20, 110, 132));
+        var x = side == 0 ? HudCorners.Offset.X : -HudCorners.Offset.X;
+        var card = MenuUi.Node(name, holder, MenuUi.At(side, 0, x, HudCorners.Offset.Y, HudCorners.Size.X, HudCorners.Size.Y));
         card.AddComponent(new Image { Color = side == 0 ? MenuUi.Gold : MenuUi.Red, CornerRadius = 14 }).RaycastTarget = false;
         var face = MenuUi.Stretched("Face", card.transform, 4).AddComponent(new Image { Color = MenuUi.Night, CornerRadius = 11 });
         face.RaycastTarget = false;

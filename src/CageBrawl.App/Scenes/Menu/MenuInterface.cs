@@ -1,4 +1,6 @@
 using CageBrawl.App.Content;
+using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Input;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.GameFlow;
@@ -44,7 +46,7 @@ internal sealed partial class MenuInterface
         Screen("Tournament", _levels.enemyTournmntPanel = _menu.enemyTournmntPanel = BuildTournamentPanel());
         Screen("Settings", _menu.settingPanel = BuildSettingsPanel());
         Screen("Exit", _menu.exitPanel = BuildExitPanel());
-        Screen("TouchScreenControls", MenuUi.Stretched("Touch Screen Controls", _canvas));
+        Screen(InputManager.TouchScreenName, TouchControls.Build(_canvas));
         BuildCoinBadge();
         BuildInFightPictures();
         Screen("NoCash", _ui.noCashPanel = BuildNoCashPanel());

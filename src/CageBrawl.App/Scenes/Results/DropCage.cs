@@ -9,8 +9,10 @@ using CageBrawl.Game.GameFlow;
 namespace CageBrawl.App.Scenes.Results;
 
 /// <summary>
-/// The cage that drops onto the ring when the fight starts and lifts off when the level is won: a top frame,
-/// roof bars and fence bars (open on the camera's side), carrying two disabled position tweens (the drop, then the lift).
+/// The cage that drops onto the ring when the fight starts and lifts off when the level is won: a top frame
+/// and fence bars (open on the camera's side, and no roof: the fight camera looks down into the ring over the
+/// open front, and a bar there would cut across the fighters), carrying two disabled position tweens (the drop,
+/// then the lift).
 /// </summary>
 internal static class DropCage
 {
@@ -33,7 +35,6 @@ internal static class DropCage
         for (var i = -4; i <= 4; i++)
         {
             var x = i * (w / 4.5f);
-            ArenaBackdrop.Piece(cage, "Roof Bar", Mesh.Box, new Vector3(x, top + 0.02f, 0), new Vector3(0.05f, 0.05f, d * 2), steel);
             ArenaBackdrop.Piece(cage, "Back Bar", Mesh.Box, new Vector3(x, top / 2, d), new Vector3(0.04f, top, 0.04f), steel);
         }
         for (var k = -2; k <= 2; k++)

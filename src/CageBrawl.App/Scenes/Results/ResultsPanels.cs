@@ -1,4 +1,5 @@
 using System.Globalization;
+using CageBrawl.App.Content;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Services;
@@ -8,7 +9,7 @@ using CageBrawl.Game.GameFlow;
 namespace CageBrawl.App.Scenes.Results;
 
 /// <summary>The fight's results canvas: the pause and objective buttons, and the pause, objective, game-over, rate-us and level-complete panels.</summary>
-internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level)
+internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level, bool knockOut = false)
 {
     /// <summary>Above the kit's HUD and the menu interface's fade (both 10): no panel is up while the fade covers the screen.</summary>
     public const int SortOrder = 11;
@@ -54,7 +55,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
 
     private GameObject BuildGameOverPanel()
     {
-        var (root, body) = MenuUi.Modal(_canvas, "Game Over Panel", "KNOCKED OUT!", "Level " + Number(level) + ", " + LevelLayouts.NameOf(level) + ".\nGet up and try again.", 640, 340);
+        var (root, body) = MenuUi.Modal(_canvas, "Game Over Panel", "KNOCKED OUT!", Venue.Replace("  ·  ", ", ", StringComparison.Ordinal) + ".\nGet up and try again.", 640, 340);
         MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -130, -30, 220, 60), MenuUi.Red);
         MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
         MenuUi.TakesKeys(root, back: null, freezes: true);
@@ -67,7 +68,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         // Below the HUD's controls hint, which stays up over the victory, and above the new-game button.
         root.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f) });
         var box = MenuUi.Panel("Box", root.transform, MenuUi.At(0, 0.5f, 160, 16, 560, 522), MenuUi.PanelColor, 22).transform;
-        MenuUi.Label(box, "LEVEL COMPLETE!", 44, MenuUi.At(0.5f, 0, 0, 20, 520, 56), MenuUi.Gold, name: "Title");
+        MenuUi.Label(box, knockOut ? "KNOCK-OUT WON!" : "LEVEL COMPLETE!", 44, MenuUi.At(0.5f, 0, 0, 20, 520, 56), MenuUi.Gold, name: "Title");
         MenuUi.Label(box, Venue, 24, MenuUi.At(0.5f, 0, 0, 86, 520, 30), MenuUi.TextColor, name: "Venue");
 
         var stars = MenuUi.Node("Stars", box, MenuUi.At(0.5f, 0, 0, 126, 330, 100));
@@ -126,7 +127,9 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
     }
 
     /// <summary>The level fought and its venue, as the pause and level-complete panels head it.</summary>
-    private string Venue => "Level " + Number(level) + "  ·  " + LevelLayouts.NameOf(level);
+    private string Venue => knockOut
+        ? "Knock-out  ·  " + Roster.Opponents[Math.Clamp(level, 1, Roster.Opponents.Count) - 1].Name
+        : "Level " + Number(level) + "  ·  " + LevelLayouts.NameOf(level);
 
     private static string Number(int level) => level.ToString(CultureInfo.InvariantCulture);
 

@@ -20,7 +20,8 @@ public static class ResultsScene
     public static void Configure(AppSettings settings) => _settings = settings ?? new AppSettings();
 
     /// <param name="level">The level the fight lays out: the one fought when no level was chosen.</param>
-    public static void Build(int level)
+    /// <param name="knockOut">The fight is a knock-out against that level's opponent, and the panels say so.</param>
+    public static void Build(int level, bool knockOut = false)
     {
         var root = new GameObject("Level Flow");
         var levelManager = root.AddComponent(new LevelManager { levelWhenNoneChosen = level });
@@ -35,7 +36,7 @@ public static class ResultsScene
             playerAnim_OnComplete = VictoryStage.BuildAll(),
         });
         root.AddComponent(new PauseKey { pause = pause });
-        var panels = new ResultsPanels(pause, _settings, level);
+        var panels = new ResultsPanels(pause, _settings, level, knockOut);
         panels.Build();
         root.AddComponent(new FightChromeVeil { pause = pause, fightButtons = panels.FightButtons });
     }

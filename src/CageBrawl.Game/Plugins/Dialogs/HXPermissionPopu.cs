@@ -1,4 +1,5 @@
 using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.SceneManagement;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.Timing;
@@ -31,6 +32,7 @@ public sealed class HXPermissionPopu : Behaviour
     {
         yield return Wait.Seconds(NoticeDelaySeconds);
         permissionPanel?.SetActive(true);
+        Debug.Log("First-run notice shown; waiting for OK.");
     }
 
     public void popupOk()

@@ -1,7 +1,6 @@
 using CageBrawl.ContentServer;
 using CageBrawl.Engine.Json;
 using CageBrawl.Engine.Net;
-using CageBrawl.Engine.Tests.Net;
 using CageBrawl.Game.Plugins.Foundation;
 using CageBrawl.Game.Tests.Support;
 using Xunit;

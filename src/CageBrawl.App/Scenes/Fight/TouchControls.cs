@@ -1,13 +1,18 @@
 using System.Numerics;
 using CageBrawl.CombatKit.Hud;
+using CageBrawl.CombatKit.Input;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Combat;
 using CageBrawl.Game.Platform.Kit;
 
-namespace CageBrawl.CombatKit.Input;
+namespace CageBrawl.App.Scenes.Fight;
 
-/// <summary>Builds the screen "TouchScreenControls": a movement pad and the combat buttons. It starts hidden.</summary>
+/// <summary>
+/// Builds the screen "TouchScreenControls": the kit's movement pad and the game's five combat buttons (punch,
+/// kick, jump, defend, special). The menu interface carries it as its screen of that name, which the kit's
+/// input manager shows when touch input is chosen. It starts hidden.
+/// </summary>
 public static class TouchControls
 {
     public static GameObject Build(Transform parent)

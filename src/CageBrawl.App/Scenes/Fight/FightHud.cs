@@ -1,24 +1,33 @@
 using System.Numerics;
+using CageBrawl.CombatKit.Hud;
 using CageBrawl.CombatKit.Input;
+using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Combat;
 using CageBrawl.Game.Platform.Kit;
 
-namespace CageBrawl.CombatKit.Hud;
+namespace CageBrawl.App.Scenes.Fight;
 
 /// <summary>
-/// Builds the fight's HUD: the player's portrait and health bar, the shared enemy bar with the enemy's name,
-/// the hit counter, and the touch controls (hidden until touch input is chosen).
+/// Builds the fight's HUD from the kit's pieces and the game's health bars: the player's picture, name and
+/// health bar, the shared enemy bar with the enemy's name, the hit counter, the controls hint and the kit's
+/// controls screen. The HUD is drawn under the menu interface, whose in-fight cards cover the corner
+/// pictures when they are up.
 /// </summary>
 public static class FightHud
 {
+    /// <summary>Under the menu interface's canvas (its in-fight cards and fade), over the ring.</summary>
+    public const int SortOrder = 9;
+
+    /// <summary>The controls screen opens over every other screen of the fight.</summary>
+    public const int ControlsSortOrder = 12;
+
     private static readonly Vector2 TopLeft = new(0, 0);
     private static readonly Vector2 TopRight = new(1, 0);
 
-    /// <summary>The bars start this far in from either side, with a gap to the fighters' pictures in the top corners (up to 110 wide, 24 in from the edge).</summary>
-    private const float BarInset = 146;
+    private static float BarInset => HudCorners.BarInset;
 
     /// <summary>Wide enough for a fighter's name, short of the pause and objective buttons at the top centre.</summary>
     private const float BarWidth = 410;
@@ -26,17 +35,21 @@ public static class FightHud
     /// <summary>The controls hint sits under the pause and objective buttons at the top centre.</summary>
     private const float HintTop = 84;
 
-    public sealed record Parts(GameObject Root, HealthBar PlayerBar, HealthBar EnemyBar, HitCounter Hits, Image Portrait, GameObject TouchControls, ControlsScreen Controls);
+    public sealed record Parts(GameObject Root, HealthBar PlayerBar, HealthBar EnemyBar, HitCounter Hits, Image Portrait, GameObject? TouchControls, ControlsScreen Controls);
 
-    /// <summary>Builds the HUD for the player's fighter (its name, and its colours when there is no portrait picture).</summary>
-    public static Parts Build(FighterProfile? player)
+    /// <summary>
+    /// Builds the HUD of <paramref name="fight"/> for the player's fighter (its name, and its colours when there
+    /// is no portrait picture); with <paramref name="ownTouchControls"/> it carries touch controls of its own
+    /// (a fight without a menu interface, whose screen "TouchScreenControls" holds them otherwise).
+    /// </summary>
+    public static Parts Build(FightContext fight, FighterProfile? player, bool ownTouchControls)
     {
         var playerName = player?.fighterName ?? "Player";
         var root = new GameObject("HUD");
-        root.AddComponent(new Canvas { SortOrder = 10 });
+        root.AddComponent(new Canvas { SortOrder = SortOrder });
 
-        var frame = UiBuild.Panel("PortraitFrame", root.Transform, TopLeft, new Vector2(24, 20), new Vector2(96, 96), new Color(0.1f, 0.1f, 0.12f, 0.9f), 10);
-        var portrait = UiBuild.Panel("Portrait", frame.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Color.White, 8);
+        var frame = UiBuild.Panel("PortraitFrame", root.Transform, TopLeft, HudCorners.Offset, HudCorners.Size, new Color(0.1f, 0.1f, 0.12f, 0.9f), 14);
+        var portrait = UiBuild.Panel("Portrait", frame.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, HudCorners.Size - new Vector2(12), Color.White, 10);
         portrait.PreserveAspect = true;
         portrait.Color = player?.bodyColor ?? new Color(0.75f, 0.2f, 0.2f);
         var initials = UiBuild.Label("Initials", portrait.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Initials(playerName), 38, TextAlignment.Center);
@@ -55,13 +68,16 @@ public static class FightHud
 
         var hitsLabel = UiBuild.Label("HitCounter", root.Transform, new Vector2(0, 0.5f), new Vector2(30, -60), new Vector2(260, 60), "", 40, TextAlignment.Left);
         hitsLabel.Color = new Color(1f, 0.85f, 0.2f);
-        var hits = root.AddComponent(new HitCounter { label = hitsLabel });
+        var hits = root.AddComponent(new HitCounter { label = hitsLabel, fight = fight });
 
         var hint = UiBuild.Label("ControlsHint", root.Transform, new Vector2(0.5f, 0), new Vector2(0, HintTop), new Vector2(200, 24), "F1: controls", 16, TextAlignment.Center);
         hint.Color = new Color(1, 1, 1, 0.55f);
 
-        var touch = TouchControls.Build(root.Transform);
-        var controls = ControlsScreen.Build(root.Transform);
+        var touch = ownTouchControls ? TouchControls.Build(root.Transform) : null;
+        // A canvas of its own (canvases inside a canvas draw with it), so the screen covers the menu's cards too.
+        var controlsCanvas = new GameObject("ControlsCanvas");
+        controlsCanvas.AddComponent(new Canvas { SortOrder = ControlsSortOrder });
+        var controls = ControlsScreen.Build(controlsCanvas.Transform);
         return new Parts(root, playerBar, enemyBar, hits, portrait, touch, controls);
     }
 

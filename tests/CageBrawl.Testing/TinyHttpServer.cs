@@ -3,13 +3,13 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace CageBrawl.Engine.Tests.Net;
+namespace CageBrawl.Testing;
 
 /// <summary>
 /// A raw HTTP/1.1 server on 127.0.0.1 with full control over what goes on the wire (declared lengths, chunking,
 /// answers that never come). Every connection serves one request and is then closed.
 /// </summary>
-internal sealed class TinyHttpServer : IDisposable
+public sealed class TinyHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();

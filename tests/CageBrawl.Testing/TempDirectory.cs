@@ -1,12 +1,11 @@
-namespace CageBrawl.Engine.Tests.Storage;
+namespace CageBrawl.Testing;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on dispose.</summary>
 public sealed class TempDirectory : IDisposable
 {
-    public TempDirectory()
+    public TempDirectory(string prefix = "cagebrawl-test-")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cagebrawl-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
+        Path = Directory.CreateTempSubdirectory(prefix).FullName;
     }
 
     public string Path { get; }

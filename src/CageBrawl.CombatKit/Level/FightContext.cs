@@ -1,0 +1,72 @@
+using CageBrawl.CombatKit.Arena;
+using CageBrawl.CombatKit.Effects;
+using CageBrawl.CombatKit.Units;
+using CageBrawl.Engine.Core;
+
+namespace CageBrawl.CombatKit.Level;
+
+/// <summary>
+/// One fight's shared state: the arena the fighters stay in, the hit sparks, the slow motion of heavy blows,
+/// the fighters on the floor and the fight's notifications (a blow landed, a unit died). It lives on the
+/// fight scene's kit object, so a new fight starts with a new one and nothing carries over between fights.
+/// </summary>
+public sealed class FightContext : Behaviour
+{
+    private readonly List<Fighter> _fighters = [];
+
+    public ArenaBounds? Arena;
+    public HitSparks? Sparks;
+    public SlowMotion? SlowMotion;
+
+    /// <summary>The fighters on the floor (the living and the dead not yet removed), kept without allocation for the per-frame searches.</summary>
+    public IReadOnlyList<Fighter> Fighters => _fighters;
+
+    /// <summary>A blow landed: the attacker's object (null for an unknown inflictor) and the unit hit.</summary>
+    public event Action<GameObject?, Fighter>? UnitHit;
+
+    public event Action<Fighter>? UnitDeath;
+
+    /// <summary>The player's fighter, or null.</summary>
+    public Fighter? Player
+    {
+        get
+        {
+            for (var i = 0; i < _fighters.Count; i++)
+            {
+                if (_fighters[i].isPlayer)
+                {
+                    return _fighters[i];
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>A context on <paramref name="holder"/> with its own sparks and slow motion, for the arena <paramref name="arena"/> (none: the floor has no walls).</summary>
+    public static FightContext Create(GameObject holder, ArenaBounds? arena = null)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        var fight = holder.AddComponent<FightContext>();
+        fight.Arena = arena;
+        fight.Sparks = holder.AddComponent<HitSparks>();
+        fight.SlowMotion = holder.AddComponent<SlowMotion>();
+        return fight;
+    }
+
+    /// <summary>The running fight, found by type (for tools and tests that look at a fight from outside).</summary>
+    public static FightContext? Find() => GameObject.FindObjectOfType<FightContext>();
+
+    internal void Join(Fighter fighter)
+    {
+        if (!_fighters.Contains(fighter))
+        {
+            _fighters.Add(fighter);
+        }
+    }
+
+    internal void Leave(Fighter fighter) => _fighters.Remove(fighter);
+
+    internal void RaiseHit(GameObject? attacker, Fighter target) => UnitHit?.Invoke(attacker, target);
+
+    internal void RaiseDeath(Fighter unit) => UnitDeath?.Invoke(unit);
+}
