@@ -1,3 +1,5 @@
+using CageBrawl.Engine.Core;
+
 namespace CageBrawl.Engine.Net;
 
 /// <summary>
@@ -12,6 +14,8 @@ public sealed class WebRequest : IDisposable
     public const int DefaultMaxBodyBytes = 16 * 1024 * 1024;
 
     private static int _maxBodyBytes = DefaultMaxBodyBytes;
+
+    static WebRequest() => StaticState.Register(() => MaxBodyBytes = DefaultMaxBodyBytes);
 
     private readonly CancellationTokenSource _abort = new();
     private readonly int? _maxBodyBytesOverride;

@@ -21,8 +21,6 @@ internal sealed class FightHost : IDisposable
 
     public FightHost(int level = 1, bool withScreens = true, bool withResults = true, int crowd = 0)
     {
-        FightLevel.Requested = level;
-        FightLevel.Crowd = crowd;
         if (withScreens)
         {
             KitScreens.MenuInterfaceFactory = () =>
@@ -39,7 +37,7 @@ internal sealed class FightHost : IDisposable
             Results = results.AddComponent<ResultsRecorder>();
             GameObject.DontDestroyOnLoad(results);
         }
-        FightScene.Register(Host);
+        FightScene.Register(Host, new FightSettings { Level = level, Crowd = crowd });
         Host.LoadFirstScene(FightScene.SceneName);
     }
 
