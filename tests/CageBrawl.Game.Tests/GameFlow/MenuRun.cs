@@ -75,6 +75,26 @@ internal sealed class MenuRun : IDisposable
 
     public void Step() => _test.Frame();
 
+    /// <summary>A key pressed for one frame and let go, as a person taps it.</summary>
+    public void Tap(Engine.Input.Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Step();
+        Host.Input.SetKey(key, false);
+        Step();
+    }
+
+    public void Tap(params Engine.Input.Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Tap(key);
+        }
+    }
+
+    /// <summary>The control with the keyboard focus, by its object's name.</summary>
+    public string? Focused => Host.Ui.Focus.Current?.gameObject.Name;
+
     /// <summary>A persistent sound controller whose click clip lasts long enough that every click stays counted.</summary>
     public void AddSoundController()
     {

@@ -46,7 +46,7 @@ public sealed class AdMediationServerController
         var id = Application.PackageIdentifier;
         packagesURL = id + ".json";
 
-        var www = WebRequest.Create(ContentServerAccess.AdsConfigurationUrl(root, id));
+        var www = WebRequest.Create(ContentServerAccess.AdsConfigurationUrl(root, id), DownloadKind.Configuration);
         var done = new ContentRequest(vODizManager.GetAdsJson(www));
         switch (done.Outcome)
         {

@@ -76,7 +76,7 @@ public sealed partial class VODizManager : Behaviour, ISecondaryAdsListener
     public double adsDownloadTimeoutSeconds = ContentServerAccess.ConfigurationTimeoutSeconds;
 
     /// <summary>Largest configuration document accepted; a bigger one is a transport failure.</summary>
-    public int adsDocumentCapBytes = 1024 * 1024;
+    public int adsDocumentCapBytes = DownloadLimits.ConfigurationBytes;
 
     public static VODizManager? Instance => LiveInstance.Find(ref _instance, static found => found._HXLogs = true);
 
@@ -194,7 +194,7 @@ public sealed partial class VODizManager : Behaviour, ISecondaryAdsListener
     {
         ArgumentNullException.ThrowIfNull(www);
         www.TimeoutSeconds = adsDownloadTimeoutSeconds;
-        www.BodyCapBytes = adsDocumentCapBytes;
+        www.BodyLimitBytes = adsDocumentCapBytes;
         if (gameObject is { activeInHierarchy: true })
         {
             StartSequence(WaitForRequest(www));
