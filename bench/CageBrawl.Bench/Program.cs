@@ -14,6 +14,7 @@ public static class Program
         ("difficulty", "every level headless with a novice and a skilled bot at the keyboard: wins, health left, fight length, blows taken", Difficulty.DifficultyBench.Run),
         ("json", "documents at the 1 MiB configuration cap in costly shapes: parse time, bytes allocated and held against the size", Reliability.JsonParseBench.Run),
         ("pictures", "bytes a picture decode allocates against its decoded size (or the 4 MiB cap when refused): content pictures, a big picture, decompression bombs", Reliability.PictureDecodeBench.Run),
+        ("prefs-kill", "a real host buying an item each frame killed 1,000 times at random: kills that left half a purchase on disk", Reliability.PrefsKillBench.Run),
         ("scene-alloc", "bytes allocated per steady-state headless frame of the first scene and the idle menu", Scenes.SceneAllocBench.Run),
     ];
 

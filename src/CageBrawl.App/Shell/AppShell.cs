@@ -27,6 +27,10 @@ public static class AppShell
             return 2;
         }
         host.LoadFirstScene(firstScene);
+        if (host.DataDirectoryProblem is { } problem)
+        {
+            DataDirectoryNotice.Show(host.DataDirectory, problem);
+        }
 
         // Ctrl+C and a plain kill end the run the way closing the window does: cleanly, with the
         // preferences flushed.
