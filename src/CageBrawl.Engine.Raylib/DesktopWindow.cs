@@ -72,6 +72,7 @@ public sealed class DesktopWindow : IDisposable
             Rl.ToggleBorderlessWindowed();
         }
         host.Log.Info($"Window opened: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}.");
+        Application.Clipboard = new RaylibClipboard();
         return new DesktopWindow(host, options);
     }
 
