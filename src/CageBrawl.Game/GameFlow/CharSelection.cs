@@ -1,10 +1,12 @@
 using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.SceneManagement;
 using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Storage;
+using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
 using CageBrawl.Game.Plugins.Analytics;
@@ -74,7 +76,8 @@ public sealed class CharSelection : Behaviour
 
     protected override void Update()
     {
-        if (OutsideFight && Input.GetKeyDown(Key.Return))
+        // Where a screen takes the keys, Return presses its focused control (the quick fight, at first).
+        if (OutsideFight && Focus?.Top is null && Input.GetKeyDown(Key.Return))
         {
             OnContinueButtonClick();
         }
@@ -215,6 +218,10 @@ public sealed class CharSelection : Behaviour
         {
             return;
         }
+        if (direction.X != 0 && !MainMenuOnTop)
+        {
+            return;
+        }
         if (direction.X == 0)
         {
             leftButtonDown = false;
@@ -257,7 +264,8 @@ public sealed class CharSelection : Behaviour
 
     private void OnCombatInput(InputAction action)
     {
-        if (OutsideFight)
+        // A key that pressed a focused control (Return, Space, the gamepad's A) is not also a quick fight.
+        if (OutsideFight && MainMenuOnTop && Focus is not { TookSubmitThisFrame: true })
         {
             OnContinueButtonClick();
         }
@@ -268,6 +276,11 @@ public sealed class CharSelection : Behaviour
     /// and stick move and punch, and must neither browse portraits nor restart the fight.
     /// </summary>
     private static bool OutsideFight => Scenes.ActiveSceneName != Pause.GameScene;
+
+    private static UiFocus? Focus => EngineHost.Current?.Ui.Focus;
+
+    /// <summary>The fighters are browsed, and any action key starts a quick fight, only on the main menu itself, not under a panel.</summary>
+    private bool MainMenuOnTop => Focus?.Top is not { } top || top.gameObject == mainMenuPanel;
 
     private void ClickSound() => soundController?.ButtonClickPlay();
 

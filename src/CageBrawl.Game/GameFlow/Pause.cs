@@ -25,6 +25,9 @@ public sealed class Pause : Behaviour, IResultsController
     public const double NewGameIconSeconds = 5;
     public const int LastLevelOfNextCycle = 10;
 
+    /// <summary>The wait before each earned star of the level-complete panel lights, one after another.</summary>
+    public const double StarPopSeconds = 0.35;
+
     /// <summary>The levels after whose completion (as the highest unlocked) the rate-us offer comes first.</summary>
     public static readonly IReadOnlySet<int> RateUsLevels = new HashSet<int> { 3, 6, 9 };
 
@@ -45,6 +48,9 @@ public sealed class Pause : Behaviour, IResultsController
     public CharSelection? charsel { get; set; }
     public UIManager? uiManager { get; set; }
     public int starCount { get; set; }
+
+    /// <summary>The named sound each star makes as it lights (a scene setting; none when empty).</summary>
+    public string starSFX { get; set; } = "";
 
     private Action? _changeNewGameIconsCall;
 
@@ -274,14 +280,31 @@ public sealed class Pause : Behaviour, IResultsController
         }
     }
 
-    /// <summary>The level-complete panel, with the stars this fight earned lit.</summary>
+    /// <summary>The level-complete panel; the stars this fight earned light one after another, each with its sound.</summary>
     private void ShowLevelCompletePanel()
     {
         gameComplete?.SetActive(true);
         GameObject?[] stars = [img1, img2, img3];
-        for (var i = 0; i < stars.Length; i++)
+        foreach (var star in stars)
         {
-            stars[i]?.SetActive(i < starCount);
+            star?.SetActive(false);
+        }
+        if (gameComplete is { ActiveInHierarchy: true })
+        {
+            StartSequence(LightStars(stars, starCount));
+        }
+    }
+
+    private IEnumerator<Wait> LightStars(GameObject?[] stars, int count)
+    {
+        for (var i = 0; i < Math.Min(count, stars.Length); i++)
+        {
+            yield return Wait.Seconds(StarPopSeconds);
+            stars[i]?.SetActive(true);
+            if (starSFX.Length > 0)
+            {
+                GlobalAudio.PlaySFX(starSFX);
+            }
         }
     }
 

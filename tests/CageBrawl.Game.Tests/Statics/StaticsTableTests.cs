@@ -68,6 +68,7 @@ public sealed class StaticsTableTests
         ["CageBrawl.Engine.Core.World.Current"] = HostInstalled,
         ["CageBrawl.Engine.Diagnostics.Debug._current"] = HostInstalled,
         ["CageBrawl.Engine.Hosting.EngineHost.Current"] = HostInstalled,
+        ["CageBrawl.Engine.Imaging.Crc32.Table"] = Table,
         ["CageBrawl.Engine.Imaging.ImageDecoder.JpegSignature"] = Table,
         ["CageBrawl.Engine.Imaging.ImageDecoder.PngSignature"] = Table,
         ["CageBrawl.Engine.Net.WebRequest._maxBodyBytes"] = Reset,
