@@ -9,7 +9,9 @@ using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -99,7 +101,7 @@ public sealed class CharSelection : Behaviour
     {
         MainMenuPanel_Off();
         exitPanel?.SetActive(true);
-        PluginCalls.ShowInterstitial("Location1");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.Location1);
         HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.ExitBtn);
     }
 
@@ -118,7 +120,7 @@ public sealed class CharSelection : Behaviour
 
     public void SettingPanel()
     {
-        PluginCalls.ShowInterstitial("SettingsBtn");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.SettingsBtn);
         MainMenuPanel_Off();
         HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.SettingsBtn);
         settingPanel?.SetActive(true);

@@ -7,7 +7,9 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -75,7 +77,7 @@ public sealed class Pause : Behaviour, IResultsController
         Click();
         Time.TimeScale = 0;
         pausePanel?.SetActive(true);
-        PluginCalls.ShowInterstitial("PauseBtn");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.PauseBtn);
     }
 
     public void Resume()
@@ -134,7 +136,7 @@ public sealed class Pause : Behaviour, IResultsController
     {
         Click();
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("GamePlayFail");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayFail);
         Scenes.LoadAsync(GameScene);
         pausePanel?.SetActive(false);
         HXAnalyticsManager.Instance?.LogEvent("ButtonHit_Retry");
@@ -145,7 +147,7 @@ public sealed class Pause : Behaviour, IResultsController
         PlayerAnim_OnComplete();
         Click();
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("GamePlayFail");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayFail);
         LevelController.SelectedLevel = Prefs.GetInt(ProgressKeys.PrevLevel);
         Scenes.Load(GameScene);
     }
@@ -153,7 +155,7 @@ public sealed class Pause : Behaviour, IResultsController
     public void NextLevel()
     {
         Click();
-        PluginCalls.ShowInterstitial("GamePlayComplete");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayComplete);
         HXAnalyticsManager.Instance?.LogEvent("ButtonHit_NextLvl");
         PlayerAnim_OnComplete();
         if (LevelController.SelectedLevel < Prefs.GetInt(ProgressKeys.TotalLevelsUnlock))
@@ -171,7 +173,7 @@ public sealed class Pause : Behaviour, IResultsController
     public void Home()
     {
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("HomeBtn");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.HomeBtn);
         Scenes.Load(MenuScene);
         pausePanel?.SetActive(false);
         charsel?.MainMenuPanel();

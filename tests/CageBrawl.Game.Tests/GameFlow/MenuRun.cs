@@ -26,12 +26,16 @@ internal sealed class MenuRun : IDisposable
     private BotDriver? _bot;
 
     /// <param name="prefsFile">The text of a preference file, as a person might write it, placed before the host starts.</param>
-    public MenuRun(string? prefsFile = null)
+    /// <param name="withAdsManager">False runs the screens without an ads manager.</param>
+    public MenuRun(string? prefsFile = null, bool withAdsManager = true)
     {
         _test = new TestHost("cagebrawl-menu", prefsFile);
         MenuScenes.Register(Host);
         FightScene.Register(Host);
-        PluginCalls.Requested += Calls.Add;
+        if (withAdsManager)
+        {
+            RecordingAds.Install(_test, Calls.Add);
+        }
         RecordingAnalytics.Install(_test, Calls.Add);
         GlobalAudio.Register(Sounds);
     }
@@ -117,7 +121,6 @@ internal sealed class MenuRun : IDisposable
 
     public void Dispose()
     {
-        PluginCalls.Requested -= Calls.Add;
         _test.Dispose();
     }
 }
