@@ -34,16 +34,18 @@ public sealed class AnalyticsEndToEndTests : IDisposable
             host.RunFor(1.1, Frame);
             Press(host, "OK Button", "Permission Panel");
             Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == MenuScenes.MenuScene, 5, Frame));
-            host.RunFor(0.2, Frame);
+            // The ad networks have loaded their first ads by now, so the placements below show the primary
+            // network's ads, which send no analytics event of their own.
+            host.RunFor(2, Frame);
             Press(host, "Tournament Button");
             host.Step(Frame);
             Press(host, "Level 1");
-            Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == "Game", 14, Frame));
-            host.RunFor(1, Frame);
+            Assert.True(PlayThroughAds(host, () => host.Scenes.ActiveSceneName == "Game", 30), host.Scenes.ActiveSceneName + AnAdIsUp(host) + "\n" + string.Join("\n", _log.Lines.TakeLast(25)));
+            PlayThroughAds(host, () => false, 1);
             Press(host, "Pause Button");
-            host.Step(Frame);
+            PlayThroughAds(host, () => false, 6);
             Press(host, "Home Button", "Pause Panel");
-            Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == MenuScenes.MenuScene, 2, Frame));
+            Assert.True(PlayThroughAds(host, () => host.Scenes.ActiveSceneName == MenuScenes.MenuScene && !AnAdIsUp(host), 10), host.Scenes.ActiveSceneName + AnAdIsUp(host) + "\n" + string.Join("\n", _log.Lines.TakeLast(25)));
             host.RunFor(0.2, Frame);
         }
 
@@ -60,6 +62,26 @@ public sealed class AnalyticsEndToEndTests : IDisposable
         Assert.Equal((0, 8L, 0L), DiskEventQueue.ReadFigures(Path.Combine(folder, EventAnalyticsStandIn.QueueFileName)));
         Assert.Equal(expected.Length, store.Summary().Count);
     }
+
+    /// <summary>Runs frames until <paramref name="done"/> (or the time is up), closing every test ad once its close control shows.</summary>
+    private static bool PlayThroughAds(EngineHost host, Func<bool> done, double seconds)
+    {
+        for (var frame = 0; frame < seconds / Frame; frame++)
+        {
+            if (done())
+            {
+                return true;
+            }
+            var close = host.Objects.FirstOrDefault(o => o.Name == "Close Button" && o.ActiveInHierarchy && !o.IsDestroyed
+                && Ancestors(o).Any(a => a.Name.StartsWith("Test Ad ", StringComparison.Ordinal)));
+            close?.GetComponent<Button>()!.Press();
+            host.Step(Frame);
+        }
+        return done();
+    }
+
+    private static bool AnAdIsUp(EngineHost host) =>
+        host.Objects.Any(o => o.Name is "Test Ad Interstitial" or "Test Ad Rewarded" && o.ActiveInHierarchy && !o.IsDestroyed);
 
     private static void Press(EngineHost host, string name, string? under = null)
     {
