@@ -221,10 +221,10 @@ public sealed class MenuWindowTests
         /// Lets Xvfb pick a free display itself and say which (on its standard output) once it accepts
         /// clients, so two test runs on one machine never race for a number.
         /// </summary>
-        public static XServer Start()
+        public static XServer Start(string screen = "1280x720x24")
         {
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(argument);
             }
