@@ -183,12 +183,18 @@ public sealed class CrossPromotionServerController : Behaviour
                 HXLogsManager.Log(this, kind.ErrorPrefix + request.Error);
                 continue;
             }
-            if (!Texture.TryLoad(request.Bytes, out var texture, out var decodeError))
+            // Decoding a full-screen picture takes longer than a frame, so it runs beside the frame loop; the
+            // texture, the sprite and the list are made back on the main thread.
+            var bytes = request.Bytes;
+            var decoding = Task.Run(() => Decode(bytes));
+            yield return Wait.Until(() => decoding.IsCompleted);
+            var (image, decodeError) = decoding.GetAwaiter().GetResult();
+            if (image is null)
             {
                 HXLogsManager.Log(this, kind.ErrorPrefix + package + ": " + decodeError);
                 continue;
             }
-            texture.Name = package;
+            var texture = Texture.FromImage(image, package);
             apps.Add(new AppDetails(StoreLink(package), Sprite.FromTexture(texture), package));
         }
         if (apps.Count > 0)
@@ -212,6 +218,9 @@ public sealed class CrossPromotionServerController : Behaviour
             _sequencesRunning--;
         }
     }
+
+    private static (DecodedImage? Image, string Error) Decode(byte[] bytes) =>
+        ImageDecoder.TryDecode(bytes, out var image, out var error) ? (image, "") : (null, error);
 
     private static bool IsUsablePackage(string package) => package.Length > 0 && !package.Any(char.IsControl);
 }
