@@ -18,12 +18,11 @@ namespace CageBrawl.Game.Plugins.CrossPromo;
 /// </summary>
 public sealed class CrossPromotionServerController : Behaviour
 {
-    /// <summary>Every request gives up after this long, so a silent server cannot hold a sequence forever.</summary>
+    /// <summary>
+    /// Every request gives up after this long, so a silent server cannot hold a sequence forever; each asks for
+    /// its kind of download, whose body cap (lookups 4 KB, the data file 1 MB, pictures 4 MB) it must keep to.
+    /// </summary>
     public const double RequestTimeoutSeconds = 30;
-
-    public const int LookupBodyCap = 4 * 1024;
-    public const int DataFileBodyCap = 1024 * 1024;
-    public const int PictureBodyCap = 4 * 1024 * 1024;
 
     public const string DisabledMessage = "Cross Promotion Is Disabled From Server Side";
     public const string MismatchMessage = "Package name missmatch";
@@ -112,9 +111,9 @@ public sealed class CrossPromotionServerController : Behaviour
     private IEnumerator<Wait> LookupSequence(string root)
     {
         var id = Application.PackageIdentifier;
-        var groupLookup = ContentServerAccess.Get(ContentServerAccess.GroupLookupUrl(root, id), requestTimeoutSeconds, LookupBodyCap);
+        var groupLookup = ContentServerAccess.Download(ContentServerAccess.GroupLookupUrl(root, id), DownloadKind.Lookup, requestTimeoutSeconds);
         yield return Wait.Until(() => groupLookup.IsDone);
-        var enableLookup = ContentServerAccess.Get(ContentServerAccess.EnableLookupUrl(root, id), requestTimeoutSeconds, LookupBodyCap);
+        var enableLookup = ContentServerAccess.Download(ContentServerAccess.EnableLookupUrl(root, id), DownloadKind.Lookup, requestTimeoutSeconds);
         yield return Wait.Until(() => enableLookup.IsDone);
 
         if (groupLookup.Outcome != ContentOutcome.Success)
@@ -140,7 +139,7 @@ public sealed class CrossPromotionServerController : Behaviour
 
     private IEnumerator<Wait> DataFileSequence(string root, string groupName)
     {
-        var request = ContentServerAccess.Get(ContentServerAccess.MoreAppsUrl(root), requestTimeoutSeconds, DataFileBodyCap);
+        var request = ContentServerAccess.Download(ContentServerAccess.MoreAppsUrl(root), DownloadKind.DataFile, requestTimeoutSeconds);
         yield return Wait.Until(() => request.IsDone);
         if (request.Outcome != ContentOutcome.Success)
         {
@@ -176,7 +175,7 @@ public sealed class CrossPromotionServerController : Behaviour
                 continue;
             }
             HXLogsManager.Log(this, kind.StartMessage + package);
-            var request = ContentServerAccess.Get(ContentServerAccess.PictureUrl(root, kind.Kind, package), requestTimeoutSeconds, PictureBodyCap);
+            var request = ContentServerAccess.Download(ContentServerAccess.PictureUrl(root, kind.Kind, package), DownloadKind.Picture, requestTimeoutSeconds);
             yield return Wait.Until(() => request.IsDone);
             if (request.Outcome != ContentOutcome.Success)
             {
