@@ -40,9 +40,10 @@ public static class FightHud
     /// <summary>
     /// Builds the HUD of <paramref name="fight"/> for the player's fighter (its name, and its colours when there
     /// is no portrait picture); with <paramref name="ownTouchControls"/> it carries touch controls of its own
-    /// (a fight without a menu interface, whose screen "TouchScreenControls" holds them otherwise).
+    /// (a fight without a menu interface, whose screen "TouchScreenControls" holds them otherwise); with
+    /// <paramref name="withTips"/> it teaches the moves one by one (the first level).
     /// </summary>
-    public static Parts Build(FightContext fight, FighterProfile? player, string opponentName, bool ownTouchControls)
+    public static Parts Build(FightContext fight, FighterProfile? player, string opponentName, bool ownTouchControls, bool withTips = false)
     {
         var playerName = player?.fighterName ?? "Player";
         var root = new GameObject("HUD");
@@ -74,6 +75,12 @@ public static class FightHud
 
         var hint = UiBuild.Label("ControlsHint", root.Transform, new Vector2(0.5f, 0), new Vector2(0, HintTop), new Vector2(200, 24), "F1: controls", 16, TextAlignment.Center);
         hint.Color = new Color(1, 1, 1, 0.55f);
+
+        RoundCall.Build(root.Transform, fight);
+        if (withTips)
+        {
+            FightTips.Build(root.Transform, fight);
+        }
 
         var touch = ownTouchControls ? TouchControls.Build(root.Transform) : null;
         // A canvas of its own (canvases inside a canvas draw with it), so the screen covers the menu's cards too.
