@@ -19,7 +19,7 @@ public sealed class RoundCall : Behaviour
 
     public static RoundCall Build(Transform hud, FightContext fight)
     {
-        var label = UiBuild.Label("RoundCall", hud, new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(900, 110), CallText, 84, TextAlignment.Center);
+        var label = UiBuild.Label("RoundCall", hud, new Vector2(0.5f, 0.5f), new Vector2(0, -175), new Vector2(900, 110), CallText, 84, TextAlignment.Center);
         label.Color = new Color(1f, 0.82f, 0.2f);
         label.RaycastTarget = false;
         return hud.GameObject.AddComponent(new RoundCall { fight = fight, label = label });
