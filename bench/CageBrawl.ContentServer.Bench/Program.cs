@@ -7,7 +7,9 @@ namespace CageBrawl.ContentServer.Bench;
 /// Load benchmark of the content server against a plain static-file server, each in its own
 /// process on loopback. Bounded: a fixed request count per case and a time limit per case.
 /// Usage: CageBrawl.ContentServer.Bench [--requests N] [--concurrency C] [--seconds S]
-/// (the mode "--static-server DIR URLS" is the comparison server this program starts).
+/// or CageBrawl.ContentServer.Bench --wrk [--rounds N] [--seconds S] [--server-cores 0-3] [--client-cores 4-7] [--content-server DLL]
+/// (against a bare endpoint and nginx, wrk as the client, each optionally pinned with taskset)
+/// (the modes "--static-server DIR URLS" and "--bare-server DIR URLS" are the comparison servers this program starts).
 /// </summary>
 public static class Program
 {
@@ -20,13 +22,24 @@ public static class Program
         {
             return await StaticFileServer.RunAsync(directory, urls);
         }
+        if (args is ["--bare-server", var bareDirectory, var bareUrls])
+        {
+            return await BareServer.RunAsync(bareDirectory, bareUrls);
+        }
         var requests = Option(args, "--requests", 20_000);
         var concurrency = Option(args, "--concurrency", 32);
         var limit = TimeSpan.FromSeconds(Option(args, "--seconds", 15));
         var content = FindContent();
         var here = AppContext.BaseDirectory;
-        var contentServerDll = Path.Combine(here, "CageBrawl.ContentServer.dll");
+        // Another build of the content server (for before-and-after figures) can be named with --content-server DLL.
+        var contentServerDll = Text(args, "--content-server") is { } other ? Path.GetFullPath(other) : Path.Combine(here, "CageBrawl.ContentServer.dll");
         var benchDll = Assembly.GetExecutingAssembly().Location;
+
+        if (args.Contains("--wrk"))
+        {
+            return await WrkComparison.RunAsync(content, contentServerDll, benchDll, [DataFile, Picture],
+                Option(args, "--rounds", 3), TimeSpan.FromSeconds(Option(args, "--seconds", 3)), Text(args, "--server-cores"), Text(args, "--client-cores"));
+        }
 
         Console.WriteLine($"content: {content}");
         Console.WriteLine($"{requests} requests per case (at most {limit.TotalSeconds:0} s), {concurrency} concurrent, {Environment.ProcessorCount} cores, loopback");
@@ -62,6 +75,12 @@ public static class Program
     {
         var at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    private static string? Text(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private static string FindContent()

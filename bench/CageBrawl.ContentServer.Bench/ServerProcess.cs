@@ -17,9 +17,10 @@ internal sealed class ServerProcess : IDisposable
     public string Name { get; }
     public Uri BaseAddress { get; }
 
-    public static async Task<ServerProcess> StartAsync(string name, string dotnetArguments)
+    /// <param name="cores">A taskset core list (e.g. "0-3") to pin the server to, or null.</param>
+    public static async Task<ServerProcess> StartAsync(string name, string dotnetArguments, string? cores = null)
     {
-        var info = new ProcessStartInfo(DotnetHost(), dotnetArguments)
+        var info = new ProcessStartInfo(cores is null ? DotnetHost() : "taskset", cores is null ? dotnetArguments : $"-c {cores} \"{DotnetHost()}\" {dotnetArguments}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -6,76 +6,94 @@ namespace CageBrawl.ContentServer;
 
 /// <summary>
 /// Answers one request: a document or picture of the content tree, one of the two lookups, or
-/// 404. The query string is ignored except for the lookups' "unique_identifier".
+/// 404. The query string is ignored except for the lookups' "unique_identifier". Everything is
+/// answered from the current snapshot of the folder; only files too big to keep in memory are read
+/// from disk, through a handle checked to be the snapshot's file.
 /// </summary>
-internal sealed class ContentRequestHandler(ContentRoot root, FileCache files, ContentLookups lookups)
+internal sealed class ContentRequestHandler(ContentRoot root, WatchedContent content)
 {
     public const string PlainText = "text/plain; charset=utf-8";
     private const string IdentifierKey = "unique_identifier";
+    private static readonly byte[] NotFound = Encoding.UTF8.GetBytes("not found");
+    private static readonly byte[] UnknownPackage = Encoding.UTF8.GetBytes("unknown package");
+    private static readonly byte[] MissingIdentifier = Encoding.UTF8.GetBytes($"missing {IdentifierKey}");
+    private static readonly byte[] Enabled = Encoding.UTF8.GetBytes("1");
+    private static readonly byte[] Disabled = Encoding.UTF8.GetBytes("0");
 
     public Task HandleAsync(HttpContext context)
     {
         var rawTarget = context.Features.Get<IHttpRequestFeature>()?.RawTarget;
         if (!ContentPaths.IsPlainRawPath(rawTarget))
         {
-            return WriteTextAsync(context, StatusCodes.Status404NotFound, "not found");
+            return WriteTextAsync(context, StatusCodes.Status404NotFound, NotFound);
         }
         var path = context.Request.Path.Value ?? "";
         return path switch
         {
-            ContentPaths.GroupLookup => LookupAsync(context, entry => entry.Group),
-            ContentPaths.EnableLookup => LookupAsync(context, entry => entry.Enabled ? "1" : "0"),
+            ContentPaths.GroupLookup => LookupAsync(context, entry => Encoding.UTF8.GetBytes(entry.Group)),
+            ContentPaths.EnableLookup => LookupAsync(context, entry => entry.Enabled ? Enabled : Disabled),
             _ => ServeFileAsync(context, path),
         };
     }
 
     private Task ServeFileAsync(HttpContext context, string path)
     {
-        if (!ContentPaths.TryMatch(path, out var route, out var relativeFile))
+        if (!content.Current.TryGet(path, out var file))
         {
-            return WriteTextAsync(context, StatusCodes.Status404NotFound, "not found");
+            return WriteTextAsync(context, StatusCodes.Status404NotFound, NotFound);
         }
-        var realPath = root.Resolve(relativeFile);
-        var file = realPath is null ? null : files.Read(realPath);
-        if (file is null)
+        if (file.Bytes is null)
         {
-            return WriteTextAsync(context, StatusCodes.Status404NotFound, "not found");
+            return ServeFromDiskAsync(context, file);
         }
         var response = context.Response;
         response.StatusCode = StatusCodes.Status200OK;
-        response.ContentType = route!.ContentType;
-        response.ContentLength = file.Length;
-        if (HttpMethods.IsHead(context.Request.Method))
+        response.ContentType = file.Route.ContentType;
+        response.ContentLength = file.Bytes.Length;
+        return HttpMethods.IsHead(context.Request.Method)
+            ? Task.CompletedTask
+            : response.Body.WriteAsync(file.Bytes, context.RequestAborted).AsTask();
+    }
+
+    private async Task ServeFromDiskAsync(HttpContext context, ServedFile file)
+    {
+        await using var stream = OpenedFile.Open(root, file.RealPath, file.RelativeFile);
+        if (stream is null)
         {
-            return Task.CompletedTask;
+            await WriteTextAsync(context, StatusCodes.Status404NotFound, NotFound);
+            return;
         }
-        return file.Bytes is { } bytes
-            ? response.Body.WriteAsync(bytes, context.RequestAborted).AsTask()
-            : response.SendFileAsync(file.Path, context.RequestAborted);
+        var response = context.Response;
+        response.StatusCode = StatusCodes.Status200OK;
+        response.ContentType = file.Route.ContentType;
+        response.ContentLength = stream.Length;
+        if (!HttpMethods.IsHead(context.Request.Method))
+        {
+            await stream.CopyToAsync(response.Body, context.RequestAborted);
+        }
     }
 
     /// <summary>Unknown packages and a missing table answer 404; a missing identifier answers 400.</summary>
-    private Task LookupAsync(HttpContext context, Func<LookupEntry, string> answer)
+    private Task LookupAsync(HttpContext context, Func<LookupEntry, byte[]> answer)
     {
         var package = context.Request.Query[IdentifierKey].FirstOrDefault();
         if (string.IsNullOrEmpty(package))
         {
-            return WriteTextAsync(context, StatusCodes.Status400BadRequest, $"missing {IdentifierKey}");
+            return WriteTextAsync(context, StatusCodes.Status400BadRequest, MissingIdentifier);
         }
-        return lookups.Current().TryGet(package, out var entry)
+        return content.Current.Lookups.TryGet(package, out var entry)
             ? WriteTextAsync(context, StatusCodes.Status200OK, answer(entry))
-            : WriteTextAsync(context, StatusCodes.Status404NotFound, "unknown package");
+            : WriteTextAsync(context, StatusCodes.Status404NotFound, UnknownPackage);
     }
 
-    private static Task WriteTextAsync(HttpContext context, int status, string text)
+    private static Task WriteTextAsync(HttpContext context, int status, byte[] text)
     {
-        var bytes = Encoding.UTF8.GetBytes(text);
         var response = context.Response;
         response.StatusCode = status;
         response.ContentType = PlainText;
-        response.ContentLength = bytes.Length;
+        response.ContentLength = text.Length;
         return HttpMethods.IsHead(context.Request.Method)
             ? Task.CompletedTask
-            : response.Body.WriteAsync(bytes, context.RequestAborted).AsTask();
+            : response.Body.WriteAsync(text, context.RequestAborted).AsTask();
     }
 }

@@ -2,8 +2,9 @@ namespace CageBrawl.ContentServer;
 
 /// <summary>
 /// The content directory, held by its real path (every symbolic link resolved). A file is only
-/// ever opened through <see cref="Resolve"/>, which resolves links the way the operating system
-/// would and refuses any result that is not a regular file strictly inside the root.
+/// ever opened at a path from <see cref="Resolve"/>, which resolves links the way the operating system
+/// would and refuses any result that is not a regular file strictly inside the root (and the opened
+/// file is checked again, see <see cref="OpenedFile"/>).
 /// </summary>
 internal sealed class ContentRoot
 {
@@ -40,6 +41,17 @@ internal sealed class ContentRoot
             return null;
         }
         return File.Exists(real) ? real : null;
+    }
+
+    /// <summary>The real path of a folder inside the root (or the root itself), or null when there is none.</summary>
+    public string? ResolveFolder(string relativeFolder)
+    {
+        var real = RealPathOf(Path.Join(RealPath, relativeFolder));
+        if (real is null || !(real.StartsWith(_prefix, StringComparison.Ordinal) || real == RealPath))
+        {
+            return null;
+        }
+        return Directory.Exists(real) ? real : null;
     }
 
     /// <summary>

@@ -20,5 +20,8 @@ internal sealed record ContentRoute(string Folder, string Extension, string Cont
         new("CrossPromotion/Banner", ".jpg", Jpeg),
     ];
 
+    /// <summary>The table behind the lookups: read by the server, never served.</summary>
+    public static readonly ContentRoute LookupTable = new("CrossPromotion", ".tsv", "text/tab-separated-values", FixedName: "apps");
+
     public bool Accepts(string name) => FixedName is null ? ContentPaths.IsSafeName(name) : name == FixedName;
 }

@@ -14,11 +14,13 @@ namespace CageBrawl.ContentServer;
 public sealed class ContentServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly WatchedContent _content;
     private int _stopped;
 
-    private ContentServerHost(WebApplication app, string contentDirectory, IReadOnlyList<Uri> addresses, AnalyticsStore analytics)
+    private ContentServerHost(WebApplication app, WatchedContent content, string contentDirectory, IReadOnlyList<Uri> addresses, AnalyticsStore analytics)
     {
         _app = app;
+        _content = content;
         Analytics = analytics;
         ContentDirectory = contentDirectory;
         Addresses = addresses;
@@ -52,9 +54,34 @@ public sealed class ContentServerHost : IAsyncDisposable
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(urls);
         var root = ContentRoot.Open(contentDirectory);
-        var files = new FileCache();
-        var handler = new ContentRequestHandler(root, files, new ContentLookups(root, files, log));
+        var content = new WatchedContent(root, log);
+        AnalyticsStore? analytics = null;
+        WebApplication? app = null;
+        try
+        {
+            (app, analytics) = Build(root, content, urls, log, analyticsDatabase);
+            await app.StartAsync(cancellationToken);
+            return new ContentServerHost(app, content, root.RealPath, BoundAddresses(app), analytics);
+        }
+        catch
+        {
+            analytics?.Dispose();
+            if (app is not null)
+            {
+                await app.DisposeAsync();
+            }
+            content.Dispose();
+            throw;
+        }
+    }
 
+    /// <summary>
+    /// The server's application: the content tree answers GET and HEAD for every path, from the snapshot; an
+    /// endpoint with its own path or method (the analytics ingest) is mapped beside it with one line here.
+    /// </summary>
+    private static (WebApplication, AnalyticsStore) Build(ContentRoot root, WatchedContent content, string urls, Action<string>? log, string? analyticsDatabase)
+    {
+        var handler = new ContentRequestHandler(root, content);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root.RealPath });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false).UseUrls(urls);
         builder.Services.AddRoutingCore();
@@ -68,18 +95,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         }
         var analytics = AnalyticsIngest.Map(app, analyticsDatabase);
         app.MapMethods("/{**path}", [HttpMethodNames.Get, HttpMethodNames.Head], handler.HandleAsync);
-
-        try
-        {
-            await app.StartAsync(cancellationToken);
-        }
-        catch
-        {
-            analytics.Dispose();
-            await app.DisposeAsync();
-            throw;
-        }
-        return new ContentServerHost(app, root.RealPath, BoundAddresses(app), analytics);
+        return (app, analytics);
     }
 
     /// <summary>Stops accepting requests and lets running ones finish (within the token's patience).</summary>
@@ -95,6 +111,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     {
         await StopAsync();
         await _app.DisposeAsync();
+        _content.Dispose();
     }
 
     /// <summary>

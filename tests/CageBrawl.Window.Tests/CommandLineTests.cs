@@ -21,9 +21,11 @@ public sealed class CommandLineTests
     public void Headless_run_reads_seconds_and_first_scene()
     {
         var parsed = CommandLine.Parse(["--headless", "--seconds", "2.5", "--scene", "Game"]);
+        var fast = CommandLine.Parse(["--headless", "--fast", "--seconds", "600"]);
 
         Assert.True(parsed.IsValid, parsed.Error);
-        Assert.Equal((true, 2.5, "Game"), (parsed.Options!.Headless, parsed.Options.Seconds, parsed.Options.FirstScene));
+        Assert.Equal((true, false, 2.5, "Game"), (parsed.Options!.Headless, parsed.Options.Fast, parsed.Options.Seconds, parsed.Options.FirstScene));
+        Assert.Equal((true, 600.0), (fast.Options!.Fast, fast.Options.Seconds));
     }
 
     [Theory]
@@ -44,6 +46,7 @@ public sealed class CommandLineTests
         { ["--exit-after-frames", "0"], "--exit-after-frames needs" },
         { ["--exit-after-frames", "-3"], "--exit-after-frames needs" },
         { ["--seconds", "3"], "--seconds applies to --headless" },
+        { ["--fast"], "--fast applies to --headless" },
         { ["--headless", "--seconds", "NaN"], "--seconds needs" },
         { ["--headless", "--exit-after-frames", "5"], "--headless has no window" },
         { ["--windowed", "--fullscreen"], "exclude each other" },

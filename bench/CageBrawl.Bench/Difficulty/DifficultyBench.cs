@@ -25,7 +25,8 @@ public static class DifficultyBench
         var bots = new (string Name, Func<int, IFightBot> Create)[] { ("novice", s => new NoviceBot(s)), ("skilled", s => new SkilledBot(s)) }
             .Where(bot => only is null || bot.Name == only).ToArray();
 
-        Console.WriteLine($"difficulty: levels {first}-{last}, {runs} runs per level and bot");
+        Console.WriteLine($"difficulty: levels {first}-{last}, {runs} runs per level and bot, in the fast headless loop");
+        var speeds = new List<FightResult>();
         Console.WriteLine("level | bot     | wins | health left on a win | seconds (win / loss) | blows taken | waves cleared");
         Console.WriteLine("------|---------|------|----------------------|----------------------|-------------|--------------");
         for (var level = first; level <= last; level++)
@@ -39,9 +40,29 @@ public static class DifficultyBench
                     results.Add(FightRun.Play(level, create(seed), startDelayFrames: run * 7 % 40, trace));
                 }
                 Console.WriteLine(Row(level, name, results));
+                speeds.AddRange(results);
             }
         }
+        PrintSpeed(speeds);
         return 0;
+    }
+
+    /// <summary>How much faster than real time the fights ran: the process's first one (cold) and the others.</summary>
+    private static void PrintSpeed(List<FightResult> fights)
+    {
+        if (fights.Count == 0)
+        {
+            return;
+        }
+        var warm = fights.Skip(1).Select(f => f.TimesRealTime).Order().ToArray();
+        Console.WriteLine();
+        Console.WriteLine(FormattableString.Invariant(
+            $"speed: first fight of the process {fights[0].TimesRealTime:F0}x real time ({fights[0].ClockSeconds:F1} s of game in {fights[0].WallSeconds:F2} s, scene build included)"));
+        if (warm.Length > 0)
+        {
+            Console.WriteLine(FormattableString.Invariant(
+                $"speed: the other {warm.Length} fights min {warm[0]:F0}x, median {warm[warm.Length / 2]:F0}x, max {warm[^1]:F0}x real time ({fights.Skip(1).Sum(f => f.ClockSeconds):F0} s of game in {fights.Skip(1).Sum(f => f.WallSeconds):F1} s)"));
+        }
     }
 
     private static string Row(int level, string bot, List<FightResult> results)

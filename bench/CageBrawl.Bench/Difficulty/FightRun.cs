@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.App.Shell;
 using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.CombatKit.Waves;
@@ -9,12 +11,22 @@ using CageBrawl.Engine.Timing;
 namespace CageBrawl.Bench.Difficulty;
 
 /// <summary>How one fight went for a bot.</summary>
-internal readonly record struct FightResult(bool Won, float HealthLeft, double Seconds, int BlowsTaken, int WavesCleared);
+/// <summary>
+/// How one fight went for a bot. <see cref="Seconds"/> is game time (slowed down by hits and knock-outs);
+/// <see cref="ClockSeconds"/> the frames' own time, 1/60 s each; <see cref="WallSeconds"/> the real time they took.
+/// </summary>
+internal readonly record struct FightResult(bool Won, float HealthLeft, double Seconds, int BlowsTaken, int WavesCleared, double ClockSeconds = 0, double WallSeconds = 0)
+{
+    /// <summary>How many times faster than real time the fight was played.</summary>
+    public double TimesRealTime => WallSeconds > 0 ? ClockSeconds / WallSeconds : 0;
+}
 
-/// <summary>Plays one level headless in the real "Game" scene with a bot at the keyboard, until the player wins or dies.</summary>
+/// <summary>
+/// Plays one level headless in the real "Game" scene with a bot at the keyboard, until the player wins or dies, in
+/// the app's fast headless loop (the one <c>--headless --fast</c> runs).
+/// </summary>
 internal static class FightRun
 {
-    private const double Frame = 1.0 / 60;
     private const double MaxSeconds = 300;
 
     /// <summary>Plays <paramref name="level"/>; <paramref name="trace"/> prints where every fighter is and what it does three times a second.</summary>
@@ -22,10 +34,9 @@ internal static class FightRun
     {
         var dir = Path.Combine(Path.GetTempPath(), "cagebrawl-difficulty");
         Directory.CreateDirectory(dir);
+        var clock = Stopwatch.StartNew();
         using var host = new EngineHost(HostOptions.ForTests(dir) with { PersistPreferences = false, CallbackFailuresAreFatal = false });
-        FightLevel.Requested = level;
-        FightLevel.Crowd = 0;
-        FightScene.Register(host);
+        FightScene.Register(host, new FightSettings { Level = level });
         host.LoadFirstScene(FightScene.SceneName);
 
         var blows = 0;
@@ -37,20 +48,26 @@ internal static class FightRun
             var keys = new BotKeys(host.Input);
             var view = new FightView();
             // A few idle frames first, so runs of the same level meet the enemies at other moments of their plans.
-            for (var i = 0; i < startDelayFrames; i++)
+            var idle = startDelayFrames;
+            double? fightStart = null;
+            FightResult? result = null;
+            HeadlessLoop.Run(host, MaxSeconds + (startDelayFrames * HeadlessLoop.StepSeconds), fast: true, beforeEachStep: () =>
             {
-                host.Step(Frame);
-            }
-            var start = Time.GameTime;
-            while (Time.GameTime - start < MaxSeconds)
-            {
+                if (idle > 0)
+                {
+                    idle--;
+                    return true;
+                }
+                fightStart ??= Time.GameTime;
+                var start = fightStart.Value;
                 view.Refresh();
                 var player = view.Player ?? throw new InvalidOperationException("The fight has no player.");
                 if (player.IsDead || waves.AllWavesCleared)
                 {
                     var health = player.Health is { } h ? h.currentHealth / (float)h.maxHealth : 0;
                     var cleared = waves.AllWavesCleared ? waves.EnemyWaves.Count : Math.Max(0, waves.currentWave);
-                    return new FightResult(waves.AllWavesCleared && !player.IsDead, health, Time.GameTime - start, blows, cleared);
+                    result = new FightResult(waves.AllWavesCleared && !player.IsDead, health, Time.GameTime - start, blows, cleared, Time.RealTime, clock.Elapsed.TotalSeconds);
+                    return false;
                 }
                 if (trace && Time.FrameCount % 20 == 0)
                 {
@@ -58,9 +75,9 @@ internal static class FightRun
                 }
                 keys.NewFrame();
                 bot.Frame(view, keys);
-                host.Step(Frame);
-            }
-            return new FightResult(false, 0, MaxSeconds, blows, Math.Max(0, waves.currentWave));
+                return true;
+            });
+            return result ?? new FightResult(false, 0, MaxSeconds, blows, Math.Max(0, waves.currentWave), Time.RealTime, clock.Elapsed.TotalSeconds);
         }
         finally
         {

@@ -52,10 +52,15 @@ internal static class AppOptions
 
     public static readonly Option<bool> Headless = new("--headless") { Description = "run the scenes without a window on the real clock" };
 
+    public static readonly Option<bool> Fast = new("--fast")
+    {
+        Description = "with --headless: step the game in 1/60 s frames as fast as the machine allows instead of on the real clock",
+    };
+
     public static readonly Option<double?> Seconds = new("--seconds")
     {
         HelpName = "S",
-        Description = "with --headless: stop after S seconds of real time",
+        Description = "with --headless: stop after S seconds of real time (of game time with --fast)",
         CustomParser = result => ValueParsers.PositiveSeconds(result),
     };
 
@@ -80,7 +85,7 @@ internal static class AppOptions
     public static IEnumerable<Option> All =>
     [
         DataDir, Windowed, Fullscreen, Antialias, NoAntialias, Scene, Screenshot, ExitAfterFrames, Level,
-        Headless, Seconds, ContentUrl, Offline, Domain,
+        Headless, Fast, Seconds, ContentUrl, Offline, Domain,
     ];
 
     /// <summary>What a valid command line asked for.</summary>
@@ -96,6 +101,7 @@ internal static class AppOptions
             ExitAfterFrames = parsed.GetValue(ExitAfterFrames),
             Level = parsed.GetValue(Level),
             Headless = parsed.GetValue(Headless),
+            Fast = parsed.GetValue(Fast),
             Seconds = parsed.GetValue(Seconds),
             Content = new ContentServerOptions
             {

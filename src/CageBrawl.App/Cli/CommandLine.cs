@@ -99,6 +99,10 @@ public static class CommandLine
         {
             command.AddError("--seconds applies to --headless runs.");
         }
+        if (Given(AppOptions.Fast) && !Given(AppOptions.Headless))
+        {
+            command.AddError("--fast applies to --headless runs.");
+        }
         if (Given(AppOptions.Offline) && Given(AppOptions.ContentUrl))
         {
             command.AddError("--offline and --content-url exclude each other.");

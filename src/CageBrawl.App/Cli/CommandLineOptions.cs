@@ -12,7 +12,10 @@ public sealed record CommandLineOptions
     public int ExitAfterFrames { get; init; }
     public bool Headless { get; init; }
 
-    /// <summary>Real seconds a headless run lasts; null runs until the game quits.</summary>
+    /// <summary>With <see cref="Headless"/>: frames follow each other as fast as possible, not on the real clock.</summary>
+    public bool Fast { get; init; }
+
+    /// <summary>Seconds a headless run lasts (of game time when <see cref="Fast"/>); null runs until the game quits.</summary>
     public double? Seconds { get; init; }
 
     public string? FirstScene { get; init; }

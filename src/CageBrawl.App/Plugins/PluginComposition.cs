@@ -1,7 +1,9 @@
+using CageBrawl.App.Plugins.CrossPromo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
 using CageBrawl.StandIns.Analytics;
 
@@ -48,6 +50,8 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
         Debug.Log(analyticsDelivery is null
             ? "Analytics manager: no analytics SDKs"
             : $"Analytics manager: event and platform analytics SDKs queueing in {analyticsDelivery.QueueDirectory}, uploading to {analyticsDelivery.IngestUrl?.ToString() ?? "nowhere (offline)"}");
+        root.AddComponent<CrossPromotionServerController>();
+        CrossPromoDisplays.BuildAll();
         var contentRoot = HXUtils.GetDomainStringFromEnum(Domain);
         Debug.Log($"Plug-in root: domain {Domain}, content-server root {(contentRoot.Length > 0 ? contentRoot : "none")}");
         return root;

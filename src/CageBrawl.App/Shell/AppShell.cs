@@ -34,7 +34,7 @@ public static class AppShell
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         if (options.Headless)
         {
-            HeadlessLoop.Run(host, options.Seconds);
+            HeadlessLoop.Run(host, options.Seconds, options.Fast);
             return 0;
         }
 

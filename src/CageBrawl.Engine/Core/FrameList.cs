@@ -41,32 +41,47 @@ internal sealed class FrameList(FrameCallback callback)
         }
     }
 
-    // One loop per callback (the struct type argument makes the JIT build each one with the call inlined),
-    // with the failure handler outside the loop, keeps the per-component work to the activity test and the
-    // virtual call; after a failure the loop goes on with the next component.
+    // One loop per callback (the struct type argument makes the JIT build each one with the call inlined). The hot
+    // loop has no failure handler of its own, so its index stays in a register; it notes where it is in a field
+    // (a store the processor does not wait for), and the guarded loop around it reports a failure and starts it
+    // again after the component that threw.
     private static void RunAll<TCall>(Component[] items, int count) where TCall : struct, IFrameCall
     {
-        var i = 0;
-        while (i < count)
+        var cursor = new Cursor();
+        var start = 0;
+        while (start < count)
         {
             try
             {
-                var span = new ReadOnlySpan<Component>(items, 0, count);
-                for (; i < span.Length; i++)
-                {
-                    var component = span[i];
-                    if (component.IsOn)
-                    {
-                        TCall.Call(component);
-                    }
-                }
+                RunFrom<TCall>(items, start, count, cursor);
+                return;
             }
             catch (Exception error)
             {
-                CallbackFailure.Report(error, items[i], TCall.Name);
-                i++;
+                CallbackFailure.Report(error, items[cursor.Index], TCall.Name);
+                start = cursor.Index + 1;
             }
         }
+    }
+
+    private static void RunFrom<TCall>(Component[] items, int start, int count, Cursor cursor) where TCall : struct, IFrameCall
+    {
+        var span = new ReadOnlySpan<Component>(items, 0, count);
+        for (var i = start; i < span.Length; i++)
+        {
+            var component = span[i];
+            if (component.IsOn)
+            {
+                cursor.Index = i;
+                TCall.Call(component);
+            }
+        }
+    }
+
+    /// <summary>Where the hot loop is, for the handler to know which component failed.</summary>
+    private sealed class Cursor
+    {
+        public int Index;
     }
 
     private interface IFrameCall

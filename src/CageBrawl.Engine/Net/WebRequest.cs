@@ -1,3 +1,5 @@
+using CageBrawl.Engine.Core;
+
 namespace CageBrawl.Engine.Net;
 
 /// <summary>
@@ -12,6 +14,8 @@ public sealed class WebRequest : IDisposable
     public const int DefaultMaxBodyBytes = 16 * 1024 * 1024;
 
     private static int _maxBodyBytes = DefaultMaxBodyBytes;
+
+    static WebRequest() => StaticState.Register(() => MaxBodyBytes = DefaultMaxBodyBytes);
 
     private readonly CancellationTokenSource _abort = new();
     private readonly int? _maxBodyBytesOverride;
@@ -70,8 +74,10 @@ public sealed class WebRequest : IDisposable
     /// <summary>Prepares a GET that starts when <see cref="Send"/> is called.</summary>
     public static WebRequest Create(string url) => new(url, null);
 
-    internal static WebRequest Get(string url, double timeoutSeconds, int maxBodyBytes)
+    /// <summary>Starts a GET at once that accepts a body of at most <paramref name="maxBodyBytes"/>.</summary>
+    public static WebRequest Get(string url, double timeoutSeconds, int maxBodyBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
         var request = new WebRequest(url, maxBodyBytes) { TimeoutSeconds = timeoutSeconds };
         request.Send();
         return request;

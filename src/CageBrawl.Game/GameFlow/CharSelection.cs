@@ -20,6 +20,7 @@ public sealed class CharSelection : Behaviour
     static CharSelection() => StaticState.Register(() => selectedPlayerforMenu = 0);
 
     /// <summary>The fighter index whose picture the main menu and the knock-out panel show.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "A process-wide value the game's screens share by this name; it is reset with every host.")]
     public static int selectedPlayerforMenu;
 
     public string ContinueButtonSFXOnClick { get; set; } = "";

@@ -25,13 +25,15 @@ public sealed class LevelController : Behaviour
     });
 
     /// <summary>The level number of the next fight; 0 until a level is chosen.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "A process-wide value the game's screens and the fight share by this name; it is reset with every host.")]
     public static int SelectedLevel;
 
     /// <summary>1-based index of the opponent chosen on the knock-out panel.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "A process-wide value the game's screens share by this name; it is reset with every host.")]
     public static int KnockOutIndex_Selected;
 
     /// <summary>Whether the fight being started is a knock-out (one round against the chosen opponent), not a tournament level.</summary>
-    public static bool KnockOutFight;
+    public static bool KnockOutFight { get; set; }
 
     /// <summary>
     /// The quick fight: the highest tournament level unlocked so far, never a level left over from a

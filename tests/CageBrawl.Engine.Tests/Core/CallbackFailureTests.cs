@@ -25,6 +25,42 @@ public sealed class CallbackFailureTests
         Assert.True(test.Log.Contains(LogLevel.Error, "boom in update"));
     }
 
+    public static TheoryData<string> UpdateRows => new()
+    {
+        "bad good",
+        "good bad",
+        "good bad bad good",
+        "bad bad bad",
+        "off bad off good bad",
+        "good off good bad off",
+    };
+
+    // Each word is one object in the order they update: "good" updates, "bad" throws in Update, "off" is disabled.
+    [Theory]
+    [MemberData(nameof(UpdateRows))]
+    public void Every_throwing_Update_in_a_row_is_logged_by_name_and_each_other_component_updates_once(string row)
+    {
+        using var test = new TestHost(failuresAreFatal: false);
+        var log = new CallLog();
+        var kinds = row.Split(' ');
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var probe = new GameObject($"{kinds[i]}{i}").AddComponent(new Probe(log, $"{kinds[i]}{i}"));
+            if (kinds[i] == "bad")
+            {
+                probe.OnUpdateHook = Throw($"boom {i}");
+            }
+            probe.enabled = kinds[i] != "off";
+        }
+        test.Frames(2);
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            Assert.Equal(kinds[i] == "off" ? 0 : 2, log.Count($"{kinds[i]}{i}.Update"));
+            Assert.Equal(kinds[i] == "bad" ? 2 : 0, test.Log.Entries.Count(e => e.Message.Contains($"Probe on 'bad{i}' failed in Update", StringComparison.Ordinal)));
+        }
+        Assert.Equal(2 * kinds.Count(k => k == "bad"), test.Log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
     [Fact]
     public void A_throwing_Awake_is_logged_and_the_rest_of_the_scene_still_wakes_and_runs()
     {

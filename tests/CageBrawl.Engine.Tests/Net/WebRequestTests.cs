@@ -162,6 +162,16 @@ public sealed class WebRequestTests
     }
 
     [Fact]
+    public void A_new_host_starts_with_the_default_cap_whatever_an_earlier_run_set()
+    {
+        WebRequest.MaxBodyBytes = 63;
+        using (new TestHost())
+        {
+            Assert.Equal(WebRequest.DefaultMaxBodyBytes, WebRequest.MaxBodyBytes);
+        }
+    }
+
+    [Fact]
     public void Blocking_poll_on_a_thread_whose_context_never_runs_posted_work_still_completes()
     {
         using var server = new TinyHttpServer((_, s, c) => TinyHttpServer.RespondAsync(s, 200, "OK", "{}", c));

@@ -9,6 +9,7 @@ using CageBrawl.Game.Audio;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Platform.Kit;
 using CageBrawl.Game.Tests.Support;
+using CageBrawl.Testing.Fighting;
 
 namespace CageBrawl.Game.Tests.GameFlow;
 
@@ -22,6 +23,7 @@ internal sealed class MenuRun : IDisposable
 
     private readonly TestHost _test;
     private AudioSource? _clickSource;
+    private BotDriver? _bot;
 
     /// <param name="prefsFile">The text of a preference file, as a person might write it, placed before the host starts.</param>
     public MenuRun(string? prefsFile = null)
@@ -39,6 +41,9 @@ internal sealed class MenuRun : IDisposable
     public List<string> Calls { get; } = [];
     public RecordingSoundPlayer Sounds { get; } = new();
     public IReadOnlyList<string> LogLines => _test.Log.Lines;
+
+    /// <summary>The walk-up-and-punch bot at this run's keyboard (see <see cref="ResultsRun.BotFrame"/>).</summary>
+    public BotDriver Bot => _bot ??= new BotDriver(Host.Input, new WalkUpAndPunchBot());
 
     public string Scene => Host.Scenes.ActiveSceneName;
     public UIManager Ui => GameObject.FindObjectOfType<UIManager>(includeInactive: true)!;

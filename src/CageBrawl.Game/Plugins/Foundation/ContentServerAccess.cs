@@ -54,6 +54,10 @@ public static class ContentServerAccess
     /// <summary>Starts a GET of <paramref name="url"/>; 0 seconds means no time-out.</summary>
     public static ContentRequest Get(string url, double timeoutSeconds = 0) => new(WebRequest.Get(url, timeoutSeconds));
 
+    /// <summary>Starts a GET that ends as a transport failure after the time-out or past the body cap.</summary>
+    public static ContentRequest Get(string url, double timeoutSeconds, int maxBodyBytes) =>
+        new(WebRequest.Get(url, timeoutSeconds, maxBodyBytes));
+
     /// <summary>"?random=" and a random real number from 0 to 100: it only defeats caches.</summary>
     private static string RandomQuery() =>
         "?random=" + (Random.Shared.NextDouble() * 100).ToString("0.######", CultureInfo.InvariantCulture);
