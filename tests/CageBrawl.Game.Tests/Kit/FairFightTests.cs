@@ -7,6 +7,7 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Tests.Combat;
+using CageBrawl.Testing.Fighting;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Kit;
@@ -115,4 +116,23 @@ public sealed class FairFightTests
         fight.Step();
         Assert.Null(GameObject.FindObjectOfType<FightTips>());
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_player_with_a_persons_reactions_wins_the_first_level_with_more_than_half_its_health(int seed)
+    {
+        using var fight = new FightHost(level: 1);
+        var driver = new BotDriver(fight.Host.Input, new PersonBot(seed));
+        var waves = GameObject.FindObjectOfType<CombatKit.Waves.EnemyWaveSystem>()!;
+        for (var frame = 0; frame < 60 * 120 && !waves.AllWavesCleared && !fight.Player.IsDead; frame++)
+        {
+            driver.Frame();
+            fight.Step();
+        }
+        Assert.True(waves.AllWavesCleared && !fight.Player.IsDead, "the person-like player lost level 1");
+        Assert.True(fight.Player.Health!.Fraction > 0.5f, $"won with {fight.Player.Health.Fraction:P0} health");
+    }
 }
+
