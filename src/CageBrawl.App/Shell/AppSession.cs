@@ -2,6 +2,7 @@ using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using CageBrawl.Engine.Hosting;
+using CageBrawl.StandIns.Ads;
 
 namespace CageBrawl.App.Shell;
 
@@ -30,7 +31,8 @@ internal sealed class AppSession : IDisposable
         var host = new EngineHost(hostOptions);
         host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
         var content = ContentServerConnection.Open(options.Content, contentDirectory, AnalyticsFiles.ServerDatabase(host.DataDirectory));
-        var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(host.DataDirectory, content.Root));
+        var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(host.DataDirectory, content.Root),
+            host, new StandInAdSettings { FillRate = AppSettings.Load(host.DataDirectory).AdFillRate });
         ApplyAfterReset(host, options, content, plugins);
         return new AppSession(host, content, plugins);
     }

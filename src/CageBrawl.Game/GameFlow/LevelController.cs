@@ -5,7 +5,9 @@ using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
+using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -106,7 +108,7 @@ public sealed class LevelController : Behaviour
         KnockOutFight = false;
         uiManager?.Animation_Handler();
         charSel?.EnemyTournmntPanel_Off();
-        PluginCalls.ShowInterstitial("LvlSelectNext");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.LvlSelectNext);
         HXAnalyticsManager.Instance?.LogEvent("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -120,7 +122,7 @@ public sealed class LevelController : Behaviour
         KnockOutFight = true;
         uiManager?.Animation_Handler();
         charSel?.EnemyCompaignPnl_Off();
-        PluginCalls.ShowInterstitial("LvlSelectNext");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.LvlSelectNext);
     }
 
     /// <summary>Bindable: starts loading the fight scene in the background.</summary>

@@ -116,7 +116,7 @@ public sealed class WebRequestTests
         WebRequest request = WaitDone(WebRequest.Get(server.Root + "huge.jpg"));
 
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
-        Assert.Equal("Body exceeds the 16777216-byte limit", request.Error);
+        Assert.Equal($"Body exceeds the {WebRequest.DefaultMaxBodyBytes}-byte limit", request.Error);
         Assert.Empty(request.Bytes);
     }
 

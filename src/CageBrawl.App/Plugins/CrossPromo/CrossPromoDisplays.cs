@@ -20,9 +20,21 @@ internal static class CrossPromoDisplays
     public const int StripSortOrder = 40;
     public const int InterstitialSortOrder = 90;
 
-    /// <summary>The banner's place on the screens that show it, anchored at the bottom centre.</summary>
+    /// <summary>The banner's place on the main menu: bottom centre, between the new-game button and the fighter card.</summary>
     public static readonly Vector2 BannerPosition = new(0, -14);
     public static readonly Vector2 BannerSize = new(340, 42);
+
+    /// <summary>Its place over the results panels: bottom right, clear of their buttons and the new-game button.</summary>
+    public static readonly Vector2 ResultsBannerPosition = new(-20, -14);
+
+    /// <summary>Puts the banner's panel at its place on the menu or on the results panels.</summary>
+    public static void PlaceBanner(CrossPromoBanner banner, bool overResults)
+    {
+        if (banner._CrossPromoPannel?.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.Place(overResults ? Vector2.One : new Vector2(0.5f, 1), overResults ? ResultsBannerPosition : BannerPosition, BannerSize);
+        }
+    }
 
     public static void BuildAll()
     {
@@ -60,12 +72,13 @@ internal static class CrossPromoDisplays
     {
         var root = MenuUi.Canvas(BannerName, StripSortOrder);
         var banner = new CrossPromoBanner();
-        var panel = MenuUi.Node("Panel", root.Transform, r => r.Place(new Vector2(0.5f, 1), BannerPosition, BannerSize));
+        var panel = MenuUi.Node("Panel", root.Transform, _ => { });
         panel.AddComponent(new Image { Color = MenuUi.PanelEdge, CornerRadius = 8, RaycastTarget = false });
         var picture = MenuUi.Node("Picture", panel.transform, r => r.Stretch(2));
         var image = picture.AddComponent(new Image { CornerRadius = 6 });
         banner._crossPromoBtn = picture.AddComponent(new Button { TargetGraphic = image, Colors = PressColours });
         banner._CrossPromoPannel = panel;
+        PlaceBanner(banner, overResults: false);
         root.AddComponent(banner);
         return banner;
     }

@@ -7,7 +7,7 @@ namespace CageBrawl.App.Plugins.CrossPromo;
 /// <summary>
 /// Decides on which screens the strip and the banner appear: the strip on the main menu, the level list, the
 /// fighter shop and the pause panel, each with its own layout entry; the banner on the main menu and the
-/// results panels. Nothing shows over a dialog. It looks at which panels are up once a frame and calls the
+/// results panels. Nothing shows over a dialog; scenes without the game's screens are left to call the displays themselves. It looks at which panels are up once a frame and calls the
 /// displays only when the screen changes.
 /// </summary>
 internal sealed class CrossPromoScreens : Behaviour
@@ -25,10 +25,21 @@ internal sealed class CrossPromoScreens : Behaviour
     {
         // A scene load replaces the screens: look them up again once, then only test their panels.
         var scene = CageBrawl.Engine.SceneManagement.Scenes.ActiveSceneName;
-        if (!ReferenceEquals(scene, _scene))
+        var entered = !ReferenceEquals(scene, _scene);
+        if (entered)
         {
             _scene = scene;
             FindScreens();
+        }
+        if (Live(_menu) is null && Live(_results) is null)
+        {
+            // A scene without the game's screens (the splash, the plug-in test) calls the displays itself.
+            if (entered)
+            {
+                CrossPromoClientController.Instance.HideIcons();
+            }
+            _known = false;
+            return;
         }
         var strip = StripScreen();
         var banner = BannerWanted();
@@ -49,6 +60,7 @@ internal sealed class CrossPromoScreens : Behaviour
         }
         if (banner)
         {
+            CrossPromoDisplays.PlaceBanner(CrossPromoBanner.Instance, overResults: Live(_results) is not null);
             CrossPromoBanner.Instance.ShowCrossPromoBanner();
         }
         else

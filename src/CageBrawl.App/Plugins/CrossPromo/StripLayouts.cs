@@ -13,8 +13,10 @@ internal static class StripLayouts
     [
         Entry(ScreeName.MainMenu, -8, -8, 80, StatusOfCrossButtonShow.YES),
         Entry(ScreeName.Loading, -8, -8, 80, StatusOfCrossButtonShow.YES),
-        Entry(ScreeName.GamePlay, -8, -8, 96, StatusOfCrossButtonShow.NO),
-        Entry(ScreeName.ItemSelection, -8, -8, 80, StatusOfCrossButtonShow.YES),
+        // Beside the pause box, right of its centre line: the fight's own buttons sit at the top.
+        Entry(ScreeName.GamePlay, -234, -312, 96, StatusOfCrossButtonShow.NO),
+        // Right of the fighter tiles, above the free-coins button.
+        Entry(ScreeName.ItemSelection, -30, -324, 96, StatusOfCrossButtonShow.YES),
     ];
 
     private static CrossPromoModel Entry(ScreeName screen, float x, float y, float size, StatusOfCrossButtonShow hide) => new()

@@ -26,10 +26,13 @@ public static class ResultsScene
         var pause = root.AddComponent(new Pause
         {
             rewardCash = RewardCash,
+            starSFX = Audio.SoundNames.PickUp,
             storeLinkPrefix = settings.StoreLinkPrefix,
             playerAnim_OnComplete = VictoryStage.BuildAll(),
         });
         root.AddComponent(new PauseKey { pause = pause });
-        new ResultsPanels(pause, settings, level, knockOut).Build();
+        var panels = new ResultsPanels(pause, settings, level, knockOut);
+        panels.Build();
+        root.AddComponent(new FightChromeVeil { pause = pause, fightButtons = panels.FightButtons });
     }
 }

@@ -57,6 +57,9 @@ public sealed class CrossPromoInterstitial : Behaviour
 
     private long _closedByKeyFrame = -1;
 
+    /// <summary>Holds the game clock while the promotion covers the screen, as the other full-screen ads do.</summary>
+    private TimeScaleLease? _clockHold;
+
     /// <summary>The registered interstitial, or an inert placeholder that belongs to no scene and is never loaded.</summary>
     public static CrossPromoInterstitial Instance => _registered is { IsAlive: true } live ? live : _placeholder;
 
@@ -66,6 +69,10 @@ public sealed class CrossPromoInterstitial : Behaviour
     /// </summary>
     public static bool HoldsEscape => Instance is var live && (live.IsOnScreen || live._closedByKeyFrame == Time.FrameCount);
 
+    /// <summary>Whether a real panel (not the placeholder) is registered.</summary>
+    public static bool IsRegistered => _registered is { IsAlive: true };
+
+    /// <summary>The placeholder has no panel, picture or button; it stays not loaded unless told otherwise.</summary>
     public bool IsPlaceholder { get; private init; }
 
     public bool IsOnScreen => _interstitialPanel is { ActiveInHierarchy: true };
@@ -80,8 +87,11 @@ public sealed class CrossPromoInterstitial : Behaviour
         CrossPromotionServerController._onInterstitialLoaded += CrossPromotionServerController__onInterstitialLoaded;
     }
 
-    protected override void OnDestroy() =>
+    protected override void OnDestroy()
+    {
         CrossPromotionServerController._onInterstitialLoaded -= CrossPromotionServerController__onInterstitialLoaded;
+        ReleaseClock();
+    }
 
     protected override void Update()
     {
@@ -106,23 +116,24 @@ public sealed class CrossPromoInterstitial : Behaviour
 
     public void showInterstitial()
     {
-        if (!_isLoaded || IsPlaceholder)
+        if (!_isLoaded)
         {
             return;
         }
         _onAdOpening?.Invoke(ShowType);
-        _interstitialPanel?.SetActive(true);
+        if (_interstitialPanel is not null)
+        {
+            _interstitialPanel.SetActive(true);
+            _clockHold ??= Time.HoldScale(0, nameof(CrossPromoInterstitial));
+        }
         CrossPromoLinks.SendEvent(ImpressionPrefix + currentPackage);
     }
 
     public void hideInterstitial()
     {
-        if (IsPlaceholder)
-        {
-            return;
-        }
         _onAdClosed?.Invoke(ShowType);
         _interstitialPanel?.SetActive(false);
+        ReleaseClock();
         imprCount++;
         if (imprCount >= maxCount)
         {
@@ -134,10 +145,6 @@ public sealed class CrossPromoInterstitial : Behaviour
     /// <summary>The install press: the click event, the store link, then the closing.</summary>
     public void OnClick()
     {
-        if (IsPlaceholder)
-        {
-            return;
-        }
         CrossPromoLinks.SendEvent(ClickPrefix + currentPackage);
         CrossPromoLinks.Open(currentURL);
         hideInterstitial();
@@ -155,6 +162,12 @@ public sealed class CrossPromoInterstitial : Behaviour
             currentIndex = 0;
         }
         ShowEntry();
+    }
+
+    private void ReleaseClock()
+    {
+        _clockHold?.Release();
+        _clockHold = null;
     }
 
     private void ShowEntry()

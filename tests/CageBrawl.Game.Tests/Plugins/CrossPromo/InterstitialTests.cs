@@ -87,12 +87,14 @@ public sealed class InterstitialTests
         Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(2));
         Interstitial.showInterstitial();
         Assert.True(CrossPromoInterstitial.HoldsEscape);
+        Assert.Equal(0, Engine.Timing.Time.EffectiveTimeScale);
 
         run.Test.Host.Input.SetKey(Key.Escape, true);
         run.Test.Frame();
 
         Assert.False(Interstitial.IsOnScreen);
         Assert.True(CrossPromoInterstitial.HoldsEscape);
+        Assert.Equal(1, Engine.Timing.Time.EffectiveTimeScale);
         Assert.Equal("app2", Interstitial.currentPackage);
         run.Test.Host.Input.SetKey(Key.Escape, false);
         run.Test.Frame();
