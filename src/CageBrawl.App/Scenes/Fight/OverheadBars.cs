@@ -5,13 +5,15 @@ using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
+using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 
 namespace CageBrawl.App.Scenes.Fight;
 
 /// <summary>
 /// A small name and health bar over the head of every enemy on the floor, from a pool built once (nothing is
-/// made while the fight runs). A bar follows its enemy until the enemy dies.
+/// made while the fight runs). A bar follows its enemy until the enemy dies; while the game is paused the bars
+/// are put away under the panels.
 /// </summary>
 public sealed class OverheadBars : Behaviour
 {
@@ -69,7 +71,9 @@ public sealed class OverheadBars : Behaviour
         }
         var slot = 0;
         var all = fight.Fighters;
-        for (var i = 0; i < all.Count && slot < PoolSize; i++)
+        // Paused, the panels have the screen: the bars wait under them.
+        var paused = Time.TimeScale == 0;
+        for (var i = 0; i < all.Count && slot < PoolSize && !paused; i++)
         {
             var enemy = all[i];
             if (enemy.isPlayer || enemy.IsDead || _camera is null
