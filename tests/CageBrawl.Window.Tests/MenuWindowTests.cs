@@ -217,12 +217,12 @@ public sealed class MenuWindowTests
 
         public string Display { get; }
 
-        public static XServer Start()
+        public static XServer Start(string screen = "1280x720x24")
         {
             var number = Enumerable.Range(90, 60).First(n => !File.Exists($"/tmp/.X{n}-lock"));
             var display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var argument in new[] { display, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var argument in new[] { display, "-screen", "0", screen, "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(argument);
             }

@@ -17,6 +17,7 @@ public sealed class PanelLayoutTests
     [InlineData("No Cash Panel")]
     [InlineData("Purchase Successful Panel")]
     [InlineData("Ads Not Loaded Panel")]
+    [InlineData("Link Notice Panel")]
     public void Menu_dialogs_keep_their_widgets_apart_and_inside_the_box(string panel)
     {
         using var run = new MenuRun().StartMenu();
