@@ -1,6 +1,7 @@
 using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
+using CageBrawl.App.Scenes.Demo;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Hosting;
@@ -22,5 +23,6 @@ public static class SceneCatalog
         host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         MenuScenes.Register(host, settings, plugins);
         FightScene.Register(host, new FightSettings { Level = options?.Level ?? 1, App = settings });
+        PluginDemoScene.Register(host, plugins);
     }
 }

@@ -20,9 +20,12 @@ internal static class CrossPromoDisplays
     public const int StripSortOrder = 40;
     public const int InterstitialSortOrder = 90;
 
-    /// <summary>The banner's place on the main menu: bottom centre, between the new-game button and the fighter card.</summary>
-    public static readonly Vector2 BannerPosition = new(0, -14);
-    public static readonly Vector2 BannerSize = new(340, 42);
+    /// <summary>
+    /// The banner's place on the main menu: bottom centre between the new-game button and the fighter card,
+    /// above the ad networks' bottom banner.
+    /// </summary>
+    public static readonly Vector2 BannerPosition = new(0, -74);
+    public static readonly Vector2 BannerSize = new(320, 40);
 
     /// <summary>Its place over the results panels: bottom right, clear of their buttons and the new-game button.</summary>
     public static readonly Vector2 ResultsBannerPosition = new(-20, -14);
