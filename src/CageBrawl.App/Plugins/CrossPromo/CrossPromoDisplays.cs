@@ -96,7 +96,7 @@ internal static class CrossPromoDisplays
         interstitial._adImage = picture.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         interstitial._installButton = MenuUi.Button(panel.transform, "Install Button", "INSTALL", () => { }, MenuUi.At(0.5f, 1, 0, -24, 300, 60), MenuUi.Green, 28);
         MenuUi.Button(panel.transform, "Close Button", "X", interstitial.hideInterstitial, MenuUi.At(1, 0, -24, 24, 56, 56), MenuUi.Steel, 26);
-        MenuUi.Label(panel.transform, "ESC closes, ENTER installs", 18, MenuUi.At(1, 0, -24, 84, 300, 24), MenuUi.Muted, TextAlignment.Right);
+        MenuUi.Label(panel.transform, "ESC closes, ENTER installs", 18, MenuUi.At(1, 1, -24, -40, 300, 24), MenuUi.Muted, TextAlignment.Right);
         interstitial._interstitialPanel = panel;
         root.AddComponent(interstitial);
         panel.SetActive(false);
