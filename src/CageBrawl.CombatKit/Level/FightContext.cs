@@ -2,6 +2,7 @@ using CageBrawl.CombatKit.Arena;
 using CageBrawl.CombatKit.Effects;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Timing;
 
 namespace CageBrawl.CombatKit.Level;
 
@@ -18,6 +19,13 @@ public sealed class FightContext : Behaviour
     public HitSparks? Sparks;
     public SlowMotion? SlowMotion;
 
+    /// <summary>How long after the fight's start the enemies hold back their blows, so the player can get set.</summary>
+    public float safeStartSeconds = 2f;
+
+    private double _startedAt = double.NaN;
+    private Fighter? _behindAttacker;
+    private long _behindClaimedFrame;
+
     /// <summary>The fighters on the floor (the living and the dead not yet removed), kept without allocation for the per-frame searches.</summary>
     public IReadOnlyList<Fighter> Fighters => _fighters;
 
@@ -25,6 +33,49 @@ public sealed class FightContext : Behaviour
     public event Action<GameObject?, Fighter>? UnitHit;
 
     public event Action<Fighter>? UnitDeath;
+
+    /// <summary>The game time the fight started (its first frame).</summary>
+    public double StartedAt => double.IsNaN(_startedAt) ? Time.GameTime : _startedAt;
+
+    /// <summary>True during the safe start: no enemy attacks yet.</summary>
+    public bool InSafeStart => Time.GameTime < StartedAt + safeStartSeconds;
+
+    protected override void Start() => _startedAt = Time.GameTime;
+
+    /// <summary>
+    /// Asks to attack the player from behind: only one enemy at a time may (the others keep their distance
+    /// until it stops). The claim holds while it is renewed every frame. True when <paramref name="enemy"/> may.
+    /// </summary>
+    public bool ClaimBehind(Fighter enemy)
+    {
+        var holder = _behindAttacker;
+        var stale = holder is null || holder == enemy || holder.IsDead || !holder.IsAlive || Time.FrameCount - _behindClaimedFrame > 2;
+        if (!stale)
+        {
+            return false;
+        }
+        _behindAttacker = enemy;
+        _behindClaimedFrame = Time.FrameCount;
+        return true;
+    }
+
+    /// <summary>Keeps the claim of <paramref name="enemy"/> alive while it is busy (winding up, striking, reeling).</summary>
+    public void RenewBehind(Fighter enemy)
+    {
+        if (_behindAttacker == enemy)
+        {
+            _behindClaimedFrame = Time.FrameCount;
+        }
+    }
+
+    /// <summary>Gives up the claim of <see cref="ClaimBehind"/>, when <paramref name="enemy"/> holds it.</summary>
+    public void ReleaseBehind(Fighter enemy)
+    {
+        if (_behindAttacker == enemy)
+        {
+            _behindAttacker = null;
+        }
+    }
 
     /// <summary>The player's fighter, or null.</summary>
     public Fighter? Player

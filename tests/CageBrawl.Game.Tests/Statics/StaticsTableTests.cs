@@ -40,6 +40,7 @@ public sealed class StaticsTableTests
         ["CageBrawl.App.Scenes.Fight.FighterRoster.OpponentTemplates"] = Reset,
         ["CageBrawl.App.Scenes.Fight.FighterRoster.ThugTemplates"] = Reset,
         ["CageBrawl.App.Scenes.Fight.FighterRoster.Thugs"] = Table,
+        ["CageBrawl.App.Scenes.Fight.FightTips.Moves"] = Table,
         ["CageBrawl.App.Scenes.Menu.MenuInterface.NewGames"] = Table,
         ["CageBrawl.App.Scenes.Results.LevelLayouts.Venues"] = Table,
         ["CageBrawl.App.Scenes.Results.ResultsPanels.NewGames"] = Table,
