@@ -73,6 +73,8 @@ public sealed class DesktopWindow : IDisposable
         }
         host.Log.Info($"Window opened: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}.");
         Application.Clipboard = new RaylibClipboard();
+        // Nothing touches the UI between two of the window's frames, so the pointer can go to what was drawn.
+        host.Ui.RoutesOnDrawnLayout = true;
         return new DesktopWindow(host, options);
     }
 

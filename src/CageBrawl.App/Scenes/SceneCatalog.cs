@@ -19,7 +19,6 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(host);
         SoundSetup.RegisterAudioPlayerTemplate();
         var settings = AppSettings.Load(host.DataDirectory);
-        host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         MenuScenes.Register(host, settings, plugins);
         FightScene.Register(host, new FightSettings { Level = options?.Level ?? 1, App = settings });
     }

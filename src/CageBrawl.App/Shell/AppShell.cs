@@ -1,4 +1,5 @@
 using CageBrawl.App.Cli;
+using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using System.Runtime.InteropServices;
 using CageBrawl.Engine.Hosting;
@@ -18,6 +19,10 @@ public static class AppShell
 
     public static int Run(CommandLineOptions options)
     {
+        if (options.AnalyticsReport)
+        {
+            return AnalyticsReport.Run(options, Console.Out);
+        }
         using var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
         var host = session.Host;
         var firstScene = options.FirstScene ?? SceneCatalog.FirstScene;
@@ -26,12 +31,13 @@ public static class AppShell
             Console.Error.WriteLine($"Unknown scene '{firstScene}'. Scenes: {string.Join(", ", host.Scenes.SceneNames)}.");
             return 2;
         }
-        host.LoadFirstScene(firstScene);
 
         // Ctrl+C and a plain kill end the run the way closing the window does: cleanly, with the
-        // preferences flushed.
+        // preferences flushed. Caught from before the first scene's "Scene loaded" line, so a signal sent as
+        // soon as the log shows the game running is never taken by the default handler.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        host.LoadFirstScene(firstScene);
         if (options.Headless)
         {
             HeadlessLoop.Run(host, options.Seconds, options.Fast);
