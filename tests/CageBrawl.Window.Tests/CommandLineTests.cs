@@ -99,6 +99,27 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("\0", parsed.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("-?windowed", "--fullscreen", "--level=99")]
+    [InlineData("--help", "--level", "0")]
+    [InlineData("--version", "--nope")]
+    public void Help_or_the_version_among_bad_options_reads_nothing_else(params string[] arguments)
+    {
+        // Found by fuzzing: help clears the other options' errors, and reading their values then threw.
+        var parsed = CommandLine.Parse(arguments);
+
+        Assert.True(parsed.IsValid, parsed.Error);
+        Assert.True(parsed.Options!.ShowHelp);
+    }
+
+    [Fact]
+    public void A_control_character_in_an_unknown_option_is_shown_escaped()
+    {
+        var parsed = CommandLine.Parse(["--le\0vel\u001b[2J"]);
+
+        Assert.Contains("--le\\u0000vel\\u001b[2J", parsed.Error);
+    }
+
     [Fact]
     public void Pipes_and_files_are_refused_as_the_data_directory_and_a_pipe_as_the_screenshot()
     {

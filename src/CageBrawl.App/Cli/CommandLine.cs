@@ -25,10 +25,16 @@ public static class CommandLine
     /// <summary>Reads the options without running anything (what <see cref="Run"/> would start with).</summary>
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        var parsed = BuildCommand(_ => 0).Parse(args);
+        var root = BuildCommand(_ => 0);
+        var parsed = root.Parse(args);
+        if (parsed.Action is { } action && action != root.Action && action is not ParseErrorAction)
+        {
+            // Help and the version clear the other errors and take no other value: nothing else is read.
+            return new ParseResult(new CommandLineOptions { ShowHelp = true }, null);
+        }
         if (parsed.Errors.Count > 0)
         {
-            return new ParseResult(null, string.Join(Environment.NewLine, parsed.Errors.Select(e => e.Message)));
+            return new ParseResult(null, string.Join(Environment.NewLine, parsed.Errors.Select(e => ValueParsers.Printable(e.Message))));
         }
         return new ParseResult(AppOptions.Read(parsed), null);
     }
@@ -49,7 +55,7 @@ public static class CommandLine
             {
                 foreach (var error in parsed.Errors)
                 {
-                    Console.Error.WriteLine(error.Message);
+                    Console.Error.WriteLine(ValueParsers.Printable(error.Message));
                 }
             }
             Console.Error.WriteLine("Run with --help to see the options.");

@@ -19,6 +19,7 @@ public sealed record CommandLineOptions
     public double? Seconds { get; init; }
 
     public string? FirstScene { get; init; }
+    /// <summary>The command line asked for the help or the version (which the app prints instead of running).</summary>
     public bool ShowHelp { get; init; }
 
     /// <summary>Level fought at once when the first scene is the fight.</summary>

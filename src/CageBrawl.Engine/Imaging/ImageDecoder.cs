@@ -30,7 +30,7 @@ public static class ImageDecoder
             return false;
         }
 
-        error = Check(bytes.Span, limits, out string format);
+        error = Check(bytes.Span, limits, out string format, out var header);
         if (error.Length > 0)
         {
             return false;
@@ -41,10 +41,10 @@ public static class ImageDecoder
             byte[] whole = System.Runtime.InteropServices.MemoryMarshal.TryGetArray(bytes, out ArraySegment<byte> segment)
                 && segment.Offset == 0 && segment.Count == segment.Array!.Length ? segment.Array : bytes.ToArray();
             ImageResult decoded = ImageResult.FromMemory(whole, ColorComponents.RedGreenBlueAlpha);
-            if (decoded.Data is null || decoded.Width <= 0 || decoded.Height <= 0
+            if (decoded.Data is null || decoded.Width != header.Width || decoded.Height != header.Height
                 || decoded.Data.LongLength != (long)decoded.Width * decoded.Height * 4)
             {
-                error = $"Cannot decode {format} image: the decoder returned no complete picture";
+                error = $"Cannot decode {format} image: the decoder returned no complete {header.Width}x{header.Height} picture";
                 return false;
             }
 
@@ -59,9 +59,10 @@ public static class ImageDecoder
     }
 
     /// <returns>"" when the picture may be decoded, else the reason it may not.</returns>
-    private static string Check(ReadOnlySpan<byte> bytes, ImageLimits limits, out string format)
+    private static string Check(ReadOnlySpan<byte> bytes, ImageLimits limits, out string format, out (int Width, int Height) header)
     {
         format = "";
+        header = (0, 0);
         if (bytes.Length > limits.MaxBytes)
         {
             return $"Image data exceeds the {limits.MaxBytes}-byte limit";
@@ -84,7 +85,7 @@ public static class ImageDecoder
             return problem;
         }
 
-        var header = (Width: width, Height: height);
+        header = (width, height);
         if (header.Width > limits.MaxWidth || header.Height > limits.MaxHeight
             || (long)header.Width * header.Height > limits.MaxPixels)
         {

@@ -71,6 +71,11 @@ internal static class JpegStructure
             ReadOnlySpan<byte> segment = data.Slice(at + 2, length - 2);
             if (IsFrameHeader(code))
             {
+                if (sawFrame)
+                {
+                    // The decoder would take its size from another frame header than the one checked here.
+                    return "JPEG data has more than one frame header";
+                }
                 if (segment.Length < 6)
                 {
                     return "JPEG frame header is too short";

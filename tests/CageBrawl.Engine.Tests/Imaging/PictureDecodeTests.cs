@@ -98,6 +98,19 @@ public sealed class PictureDecodeTests
         Assert.Contains("inflates to", shortError);
     }
 
+    [Theory]
+    [InlineData("two-frame-headers-0.jpg")]
+    [InlineData("two-frame-headers-1.jpg")]
+    [InlineData("two-frame-headers-2.jpg")]
+    public void Pictures_the_fuzzer_found_are_refused(string file)
+    {
+        // Each decoded to a size (16x3336, 65529x16, 16400x16) past the limits the check had let through.
+        byte[] bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Imaging", "Found", file));
+
+        Assert.False(ImageDecoder.TryDecode(bytes, new ImageLimits(4 * 1024 * 1024, 1024, 1024, 1024L * 1024), out _, out string error));
+        Assert.Equal("JPEG data has more than one frame header", error);
+    }
+
     [Fact]
     public void A_decompression_bomb_is_refused_before_the_decoder_inflates_it()
     {
