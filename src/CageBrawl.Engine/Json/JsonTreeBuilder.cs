@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
@@ -7,7 +6,8 @@ namespace CageBrawl.Engine.Json;
 
 /// <summary>
 /// Builds a <see cref="JsonValue"/> tree straight from the reader's tokens, with no document in between.
-/// Finished values wait on one pooled stack until their container closes and takes exactly as many as it holds;
+/// Finished values wait on one stack of fixed-size chunks (it grows without copying) until their container
+/// closes and takes exactly as many as it holds;
 /// short texts and keys that repeat (as they do in lists of records) are shared, so a tree stays within a few
 /// times the size of its document.
 /// </summary>
@@ -90,9 +90,9 @@ internal static class JsonTreeBuilder
         private readonly HashSet<string> _sharedKeys = new(StringComparer.Ordinal);
         private readonly Dictionary<string, string[]> _loneKeys = new(StringComparer.Ordinal);
         private readonly Stack<Frame> _frames = new();
-        private JsonValue[] _values = ArrayPool<JsonValue>.Shared.Rent(64);
-        private string?[] _keys = ArrayPool<string?>.Shared.Rent(64);
-        private int _count;
+        private readonly PendingValues _pending = new();
+
+        private int Count => _pending.Count;
 
         public JsonValue Build(ReadOnlySpan<byte> utf8)
         {
@@ -108,7 +108,7 @@ internal static class JsonTreeBuilder
                         continue;
                     case JsonTokenType.StartObject:
                     case JsonTokenType.StartArray:
-                        _frames.Push(new Frame { IsObject = reader.TokenType == JsonTokenType.StartObject, Start = _count, Key = key });
+                        _frames.Push(new Frame { IsObject = reader.TokenType == JsonTokenType.StartObject, Start = Count, Key = key });
                         key = null;
                         continue;
                     case JsonTokenType.EndObject:
@@ -127,13 +127,7 @@ internal static class JsonTreeBuilder
             return root ?? throw new JsonException("No JSON value");
         }
 
-        public void Release()
-        {
-            Array.Clear(_values, 0, _count);
-            Array.Clear(_keys, 0, _count);
-            ArrayPool<JsonValue>.Shared.Return(_values);
-            ArrayPool<string?>.Shared.Return(_keys);
-        }
+        public void Release() => _pending.Clear();
 
         // Keeps a finished value for its container; the root (no container) is returned.
         private JsonValue? Add(JsonValue value, string? key)
@@ -142,40 +136,29 @@ internal static class JsonTreeBuilder
             {
                 return value;
             }
-            if (_count == _values.Length)
-            {
-                Grow();
-            }
-            _values[_count] = value;
-            _keys[_count] = key;
-            _count++;
+            _pending.Add(value, key);
             return null;
-        }
-
-        private void Grow()
-        {
-            JsonValue[] values = ArrayPool<JsonValue>.Shared.Rent(_values.Length * 2);
-            string?[] keys = ArrayPool<string?>.Shared.Rent(_keys.Length * 2);
-            Array.Copy(_values, values, _count);
-            Array.Copy(_keys, keys, _count);
-            Release();
-            _values = values;
-            _keys = keys;
         }
 
         private JsonValue CloseArray(int start)
         {
-            JsonValue array = JsonValue.Array(_values.AsSpan(start, _count - start));
+            int count = Count - start;
+            JsonValue array = count switch
+            {
+                0 => JsonValue.EmptyArray,
+                1 => JsonValue.Array([_pending.ValueAt(start)]),
+                _ => JsonValue.Array(_pending.Values(start, count)),
+            };
             Drop(start);
             return array;
         }
 
         private JsonValue CloseObject(int start)
         {
-            int count = _count - start;
+            int count = Count - start;
             if (count <= 1)
             {
-                JsonValue small = count == 0 ? JsonValue.EmptyObject : JsonValue.Object(new JsonMembers(LoneKey(_keys[start]!), _values[start]));
+                JsonValue small = count == 0 ? JsonValue.EmptyObject : JsonValue.Object(new JsonMembers(LoneKey(_pending.KeyAt(start)!), _pending.ValueAt(start)));
                 Drop(start);
                 return small;
             }
@@ -183,19 +166,19 @@ internal static class JsonTreeBuilder
             var keys = new List<string>(count);
             var values = new List<JsonValue>(count);
             Dictionary<string, int>? seen = count > 8 ? new Dictionary<string, int>(count, StringComparer.Ordinal) : null;
-            for (int i = start; i < _count; i++)
+            for (int i = start; i < Count; i++)
             {
-                string key = _keys[i]!;
+                string key = _pending.KeyAt(i)!;
                 int earlier = seen is not null ? (seen.TryGetValue(key, out int at) ? at : -1) : keys.IndexOf(key);
                 if (earlier >= 0)
                 {
                     // A repeated key keeps its first place and takes the last value.
-                    values[earlier] = _values[i];
+                    values[earlier] = _pending.ValueAt(i);
                     continue;
                 }
                 seen?.Add(key, keys.Count);
                 keys.Add(key);
-                values.Add(_values[i]);
+                values.Add(_pending.ValueAt(i));
             }
 
             Drop(start);
@@ -219,9 +202,7 @@ internal static class JsonTreeBuilder
 
         private void Drop(int start)
         {
-            Array.Clear(_values, start, _count - start);
-            Array.Clear(_keys, start, _count - start);
-            _count = start;
+            _pending.Truncate(start);
         }
 
         private JsonValue Scalar(ref Utf8JsonReader reader)

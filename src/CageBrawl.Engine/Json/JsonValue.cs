@@ -152,11 +152,12 @@ public sealed class JsonValue
 
     internal static JsonValue Number(string digits) => new(JsonKind.Number, digits);
 
-    internal static JsonValue Array(ReadOnlySpan<JsonValue> elements) => elements.Length switch
+    /// <summary>An array value that owns <paramref name="elements"/> (a lone element is kept without the array).</summary>
+    internal static JsonValue Array(JsonValue[] elements) => elements.Length switch
     {
         0 => EmptyArray,
         1 => new(JsonKind.Array, elements[0]),
-        _ => new(JsonKind.Array, elements.ToArray()),
+        _ => new(JsonKind.Array, elements),
     };
 
     internal static JsonValue Object(JsonMembers members) => members.Keys.Length == 0 ? EmptyObject : new(JsonKind.Object, members);
