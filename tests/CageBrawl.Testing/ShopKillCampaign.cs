@@ -54,7 +54,7 @@ public static class ShopKillCampaign
 
     private static void KillAfter(string dataDirectory, TimeSpan runFor)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [WriterPath, "--shop", dataDirectory])
+        var start = new ProcessStartInfo(DotnetHost.Path, [WriterPath, "--shop", dataDirectory])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -104,16 +104,5 @@ public static class ShopKillCampaign
             }
             throw new FileNotFoundException("the PrefsWriter program is not built (dotnet build tests/CageBrawl.PrefsWriter)");
         }
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

@@ -82,7 +82,7 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
 
     private static async Task<(int Ready, string Errors)> RunAndKill(string prefsPath, TimeSpan runFor)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [WriterPath(), prefsPath])
+        var start = new ProcessStartInfo(DotnetHost.Path, [WriterPath(), prefsPath])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -120,17 +120,5 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
             .Single(attribute => attribute.Key == "PrefsWriterPath").Value!;
         Assert.True(File.Exists(path), $"the writer program is not built at '{path}'");
         return path;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

@@ -85,7 +85,7 @@ public sealed class AnalyticsKillTests : IAsyncLifetime
 
     private Process Start(string mode)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [WriterPath(), Path.Combine(_folder, "app-data"), Ingest, mode])
+        var start = new ProcessStartInfo(DotnetHost.Path, [WriterPath(), Path.Combine(_folder, "app-data"), Ingest, mode])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = false,
@@ -100,16 +100,5 @@ public sealed class AnalyticsKillTests : IAsyncLifetime
             .Single(attribute => attribute.Key == "AnalyticsWriterPath").Value!;
         Assert.True(File.Exists(path), $"the writer program is not built at '{path}'");
         return path;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }
