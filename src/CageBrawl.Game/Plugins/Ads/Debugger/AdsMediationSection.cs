@@ -88,7 +88,8 @@ public sealed class AdsMediationSection(Func<VODizManager?> manager) : IDebugger
     private static void Slot(StringBuilder text, string name, bool enabled, AdNetworkName network, bool? visible, IBannerView? view)
     {
         text.Append("  ").Append(name).Append(enabled ? "enabled" : "disabled").Append("  network ").Append(network)
-            .Append("  ").Append(view is { IsDestroyed: true } ? "destroyed" : visible switch { true => "visible", false => "hidden", null => "none" }).Append('\n');
+            .Append("  ").Append(view is { IsDestroyed: true } ? "destroyed" : view is { IsLoaded: false } ? "loading"
+                : visible switch { true => "visible", false => "hidden", null => "none" }).Append('\n');
     }
 
     private static string List(AdNetworkName[] networks) => networks.Length == 0 ? "(no networks)" : string.Join(" > ", networks);
