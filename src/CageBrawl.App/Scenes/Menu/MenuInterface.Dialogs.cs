@@ -33,7 +33,8 @@ internal sealed partial class MenuInterface
 
     private GameObject BuildNoCashPanel()
     {
-        var (root, body) = MenuUi.Modal(_canvas, "No Cash Panel", "NOT ENOUGH COINS", "Win fights or watch a video to earn more coins.", 640, 320);
+        var (root, body) = MenuUi.Modal(_canvas, "No Cash Panel", "NOT ENOUGH COINS", "Win fights or watch a video to earn more coins.", 680, 340);
+        _ui.noCashText = body.GameObject.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).First(t => t.gameObject.Name == "Message");
         MenuUi.Button(body, "Video Button", "WATCH VIDEO  +100", _ui.RewardOnAdWatch, MenuUi.At(0.5f, 1, -140, -30, 260, 60), MenuUi.Green, 22);
         var ok = MenuUi.Button(body, "OK Button", "OK", _ui.NoCashPanel_Off, MenuUi.At(0.5f, 1, 140, -30, 220, 60), MenuUi.Steel);
         MenuUi.TakesKeys(root, _ui.NoCashPanel_Off, first: ok);
