@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using CageBrawl.Engine.Json;
 using CageBrawl.Game.Plugins.Foundation;
 
@@ -11,19 +12,13 @@ namespace CageBrawl.Game.Plugins.Ads;
 /// </summary>
 public static class AdsDocumentLint
 {
-    private static readonly string[] TopKeys = [HXConstants.KEY_HXLogs, HXConstants.KEY_AllEnabled, HXConstants.KEY_TestMode, HXConstants.KEY_AdIDs, HXConstants.KEY_ADTYPE];
-    private static readonly string[] AdTypeKeys = [HXConstants.KEY_BanerAd, HXConstants.KEY_BanerAd2, HXConstants.KEY_Interstitial, HXConstants.KEY_Rewarded, HXConstants.KEY_NativeRect];
-    private static readonly string[] SlotKeys = [HXConstants.KEY_Enabled, HXConstants.KEY_Position, HXConstants.KEY_Size, HXConstants.KEY_Network];
-    private static readonly string[] NetworkTexts = [HXConstants.KEY_Admob, HXConstants.KEY_Unity, HXConstants.KEY_VODiz, HXConstants.KEY_Facebook, HXConstants.KEY_IronSource, HXConstants.KEY_Applovin, HXConstants.KEY_Mopub];
-    private static readonly string[] PositionTexts = [HXConstants.KEY_BannerPos_TopCentre, HXConstants.KEY_BannerPos_TopLeft, HXConstants.KEY_BannerPos_TopRight, HXConstants.KEY_BannerPos_BottomCentre, HXConstants.KEY_BannerPos_BottomLeft, HXConstants.KEY_BannerPos_BottomRight];
-    private static readonly string[] SizeTexts = [HXConstants.KEY_BannerSize_Banner, HXConstants.KEY_BannerSize_MediumRectangle, HXConstants.KEY_BannerSize_IABBanner, HXConstants.KEY_BannerSize_Leaderboard, HXConstants.KEY_BannerSize_SmartBanner];
-    private static readonly string[] IdKeys =
-    [
-        HXConstants.KEY_AdmobAppID, HXConstants.KEY_AdmobBannerID, HXConstants.KEY_AdmobBannerID2, HXConstants.KEY_AdmobInterstitialID,
-        HXConstants.KEY_AdmobInterstitialIDHigh, HXConstants.KEY_AdmobRewardedID, HXConstants.KEY_AdmobNativeRectID, HXConstants.KEY_UnityAppID,
-        HXConstants.KEY_FBBannerID, HXConstants.KEY_FBInterID, HXConstants.KEY_FBRewardedID, HXConstants.KEY_ISAPPID, HXConstants.KEY_AppLovinSDKKey,
-        HXConstants.KEY_VungleAppID, HXConstants.KEY_MopubBannerID, HXConstants.KEY_MopubInterstitialID, HXConstants.KEY_MopubRewardedID,
-    ];
+    private static readonly FrozenSet<string> TopKeys = FrozenSet.Create(StringComparer.Ordinal, HXConstants.KEY_HXLogs, HXConstants.KEY_AllEnabled, HXConstants.KEY_TestMode, HXConstants.KEY_AdIDs, HXConstants.KEY_ADTYPE);
+    private static readonly FrozenSet<string> AdTypeKeys = FrozenSet.Create(StringComparer.Ordinal, HXConstants.KEY_BanerAd, HXConstants.KEY_BanerAd2, HXConstants.KEY_Interstitial, HXConstants.KEY_Rewarded, HXConstants.KEY_NativeRect);
+    private static readonly FrozenSet<string> SlotKeys = FrozenSet.Create(StringComparer.Ordinal, HXConstants.KEY_Enabled, HXConstants.KEY_Position, HXConstants.KEY_Size, HXConstants.KEY_Network);
+    private static readonly FrozenSet<string> NetworkTexts = FrozenSet.Create(StringComparer.Ordinal, HXConstants.KEY_Admob, HXConstants.KEY_Unity, HXConstants.KEY_VODiz, HXConstants.KEY_Facebook, HXConstants.KEY_IronSource, HXConstants.KEY_Applovin, HXConstants.KEY_Mopub);
+    private static readonly FrozenSet<string> PositionTexts = FrozenSet.Create(StringComparer.Ordinal, HXConstants.KEY_BannerPos_TopCentre, HXConstants.KEY_BannerPos_TopLeft, HXConstants.KEY_BannerPos_TopRight, HXConstants.KEY_BannerPos_BottomCentre, HXConstants.KEY_BannerPos_BottomLeft, HXConstants.KEY_BannerPos_BottomRight);
+    private static readonly FrozenSet<string> SizeTexts = FrozenSet.Create(StringComparer.Ordinal, HXConstants.KEY_BannerSize_Banner, HXConstants.KEY_BannerSize_MediumRectangle, HXConstants.KEY_BannerSize_IABBanner, HXConstants.KEY_BannerSize_Leaderboard, HXConstants.KEY_BannerSize_SmartBanner);
+    private static readonly FrozenSet<string> IdKeys = FrozenSet.Create(StringComparer.Ordinal, HXConstants.KEY_AdmobAppID, HXConstants.KEY_AdmobBannerID, HXConstants.KEY_AdmobBannerID2, HXConstants.KEY_AdmobInterstitialID, HXConstants.KEY_AdmobInterstitialIDHigh, HXConstants.KEY_AdmobRewardedID, HXConstants.KEY_AdmobNativeRectID, HXConstants.KEY_UnityAppID, HXConstants.KEY_FBBannerID, HXConstants.KEY_FBInterID, HXConstants.KEY_FBRewardedID, HXConstants.KEY_ISAPPID, HXConstants.KEY_AppLovinSDKKey, HXConstants.KEY_VungleAppID, HXConstants.KEY_MopubBannerID, HXConstants.KEY_MopubInterstitialID, HXConstants.KEY_MopubRewardedID);
 
     /// <summary>The findings for <paramref name="document"/>; null when it is not a JSON object at all.</summary>
     public static IReadOnlyList<string>? Check(string document)
@@ -187,7 +182,7 @@ public static class AdsDocumentLint
         return names;
     }
 
-    private static void Keys(List<string> findings, JsonValue value, string[] known, string where)
+    private static void Keys(List<string> findings, JsonValue value, IReadOnlyCollection<string> known, string where)
     {
         foreach (var key in value.Keys)
         {
@@ -210,7 +205,7 @@ public static class AdsDocumentLint
         }
     }
 
-    private static void Choice(List<string> findings, JsonValue value, string[] known, string where, string fallback)
+    private static void Choice(List<string> findings, JsonValue value, IReadOnlyCollection<string> known, string where, string fallback)
     {
         if (value.Exists && !(value.IsString && known.Contains(value.AsText)))
         {
