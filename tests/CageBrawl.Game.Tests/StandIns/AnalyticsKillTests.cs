@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using CageBrawl.ContentServer;
 using CageBrawl.ContentServer.Analytics;
+using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.StandIns;
@@ -85,31 +85,12 @@ public sealed class AnalyticsKillTests : IAsyncLifetime
 
     private Process Start(string mode)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [WriterPath(), Path.Combine(_folder, "app-data"), Ingest, mode])
+        var start = new ProcessStartInfo(ChildProgram.DotnetHost(), [ChildProgram.PathOf("AnalyticsWriterPath"), Path.Combine(_folder, "app-data"), Ingest, mode])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = false,
             UseShellExecute = false,
         };
         return Process.Start(start) ?? throw new InvalidOperationException("the writer did not start");
-    }
-
-    private static string WriterPath()
-    {
-        var path = typeof(AnalyticsKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(attribute => attribute.Key == "AnalyticsWriterPath").Value!;
-        Assert.True(File.Exists(path), $"the writer program is not built at '{path}'");
-        return path;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }
