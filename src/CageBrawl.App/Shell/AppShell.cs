@@ -38,6 +38,10 @@ public static class AppShell
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         host.LoadFirstScene(firstScene);
+        if (host.DataDirectoryProblem is { } problem)
+        {
+            DataDirectoryNotice.Show(host.DataDirectory, problem);
+        }
         if (options.Headless)
         {
             HeadlessLoop.Run(host, options.Seconds, options.Fast);
