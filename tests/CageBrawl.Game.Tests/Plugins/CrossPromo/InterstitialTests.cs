@@ -108,15 +108,15 @@ public sealed class InterstitialTests
     }
 
     [Fact]
-    public void Over_the_settings_dialog_a_click_on_the_close_control_closes_the_promotion_and_leaves_the_dialog_up()
+    public void Over_the_settings_dialog_opened_after_it_a_click_on_the_close_control_closes_the_promotion_and_leaves_the_dialog_up()
     {
         using var run = new MenuRun().StartMenu();
         CrossPromoDisplays.BuildAll();
         run.Step();
         Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(2));
-        run.Menu.SettingPanel();
-        run.Step();
+        // As the settings button does it: the placement's promotion first, then the dialog.
         Interstitial.showInterstitial();
+        run.Menu.SettingPanel();
         run.Step();
 
         var close = run.Object("Close Button", under: CrossPromoDisplays.InterstitialName).GetComponent<Engine.UI.RectTransform>()!.WorldRect;
