@@ -6,7 +6,7 @@ public static class Program
     /// <summary>Every benchmark: add one line here for a new one.</summary>
     private static readonly (string Name, string Description, Func<string[], int> Run)[] Benchmarks =
     [
-        ("window-fps", "frames per second of the first scene (or --scene NAME) in a 1280x720 window, uncapped, ~5 s", WindowFps.Run),
+        ("window-fps", "frames per second of the first scene (or --scene NAME) in a 1280x720 window, uncapped (or --capped at the app's rate), ~5 s", WindowFps.Run),
         ("fight", "level-3 fight headless, 8 fighters: bytes and gen-0 collections per frame, frame-time spread", Fight.FightBench.Run),
         ("fight-window", "the same fight in a 1280x720 window, uncapped, no anti-aliasing, ~5 s: frames per second", Fight.FightWindowBench.Run),
         ("dispatch", "engine per-frame dispatch of 10,000 behaviours against a plain loop of virtual calls", Engine.DispatchBench.Run),
