@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using CageBrawl.ContentServer;
 using CageBrawl.ContentServer.Analytics;
-using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.StandIns;
@@ -85,7 +84,7 @@ public sealed class AnalyticsKillTests : IAsyncLifetime
 
     private Process Start(string mode)
     {
-        var start = new ProcessStartInfo(ChildProgram.DotnetHost(), [ChildProgram.PathOf("AnalyticsWriterPath"), Path.Combine(_folder, "app-data"), Ingest, mode])
+        var start = new ProcessStartInfo(ChildPrograms.DotnetHost(), [WriterPath(), Path.Combine(_folder, "app-data"), Ingest, mode])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = false,
@@ -93,4 +92,7 @@ public sealed class AnalyticsKillTests : IAsyncLifetime
         };
         return Process.Start(start) ?? throw new InvalidOperationException("the writer did not start");
     }
+
+    private static string WriterPath() =>
+        ChildPrograms.Path(typeof(AnalyticsKillTests).Assembly, "AnalyticsWriterPath") ?? throw new InvalidOperationException("the writer program is not built");
 }

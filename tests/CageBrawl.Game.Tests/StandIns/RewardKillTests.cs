@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using CageBrawl.Engine.Hosting;
-using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.StandIns;
@@ -27,7 +26,7 @@ public sealed class RewardKillTests : IDisposable
     /// <summary>The balance the child started with and the one it reported after the reward, killed right after that.</summary>
     private async Task<(int Before, int After)> WatchAndKillAsync()
     {
-        using var child = Process.Start(new ProcessStartInfo(ChildProgram.DotnetHost(), [ChildProgram.PathOf("RewardWatcherPath"), _folder])
+        using var child = Process.Start(new ProcessStartInfo(ChildPrograms.DotnetHost(), [WatcherPath(), _folder])
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -52,4 +51,7 @@ public sealed class RewardKillTests : IDisposable
         Assert.StartsWith(prefix, line, StringComparison.Ordinal);
         return int.Parse(line.AsSpan(prefix.Length), CultureInfo.InvariantCulture);
     }
+
+    private static string WatcherPath() =>
+        ChildPrograms.Path(typeof(RewardKillTests).Assembly, "RewardWatcherPath") ?? throw new InvalidOperationException("the watcher program is not built");
 }
