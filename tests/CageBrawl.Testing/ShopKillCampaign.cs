@@ -54,7 +54,7 @@ public static class ShopKillCampaign
 
     private static void KillAfter(string dataDirectory, TimeSpan runFor)
     {
-        var start = new ProcessStartInfo(DotnetHost.Path, [WriterPath, "--shop", dataDirectory])
+        var start = new ProcessStartInfo(ChildPrograms.DotnetHost(), [WriterPath, "--shop", dataDirectory])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Storage;
 using Xunit;
@@ -82,7 +81,7 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
 
     private static async Task<(int Ready, string Errors)> RunAndKill(string prefsPath, TimeSpan runFor)
     {
-        var start = new ProcessStartInfo(DotnetHost.Path, [WriterPath(), prefsPath])
+        var start = new ProcessStartInfo(ChildPrograms.DotnetHost(), [WriterPath(), prefsPath])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -114,11 +113,6 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
         }
     }
 
-    private static string WriterPath()
-    {
-        var path = typeof(PreferenceStoreKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(attribute => attribute.Key == "PrefsWriterPath").Value!;
-        Assert.True(File.Exists(path), $"the writer program is not built at '{path}'");
-        return path;
-    }
+    private static string WriterPath() =>
+        ChildPrograms.Path(typeof(PreferenceStoreKillTests).Assembly, "PrefsWriterPath") ?? throw new InvalidOperationException("the writer program is not built");
 }
