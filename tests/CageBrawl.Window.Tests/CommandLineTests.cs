@@ -113,6 +113,23 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Reading_the_command_line_again_and_again_leaves_the_options_as_they_were()
+    {
+        // Found by fuzzing: each read added a check and a parent to every shared option, so reads grew slower
+        // and the process's memory grew until it failed.
+        CommandLine.Parse(["--level", "3"]);
+        var before = (AppOptions.Level.Validators.Count, AppOptions.Level.Parents.Count());
+
+        for (var i = 0; i < 20; i++)
+        {
+            CommandLine.Parse(["--level", "3", "--data-dir", "--windowed"]);
+        }
+
+        Assert.Equal(before, (AppOptions.Level.Validators.Count, AppOptions.Level.Parents.Count()));
+        Assert.Contains("--data-dir needs a value before --windowed.", CommandLine.Parse(["--data-dir", "--windowed"]).Error);
+    }
+
+    [Fact]
     public void A_control_character_in_an_unknown_option_is_shown_escaped()
     {
         var parsed = CommandLine.Parse(["--le\0vel\u001b[2J"]);

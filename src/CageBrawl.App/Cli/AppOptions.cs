@@ -98,11 +98,28 @@ internal static class AppOptions
     };
 
     /// <summary>The options in the order the help lists them.</summary>
-    public static IEnumerable<Option> All =>
+    public static IReadOnlyList<Option> All { get; } = WithValueChecks(
     [
         DataDir, Windowed, Fullscreen, Antialias, NoAntialias, Scene, Screenshot, ExitAfterFrames, Level,
         Headless, Fast, Seconds, ContentUrl, Offline, Domain, AnalyticsReport, AdsReport, LintAds,
-    ];
+    ]);
+
+    // Once for each option that takes a value: "--data-dir --windowed" forgot the folder, so an option's name is
+    // never taken as another option's value.
+    private static Option[] WithValueChecks(Option[] options)
+    {
+        foreach (var option in options.Where(o => o.Arity.MaximumNumberOfValues > 0 && o.ValueType != typeof(bool)))
+        {
+            option.Validators.Add(result =>
+            {
+                if (result.Tokens.Count > 0 && result.Tokens[0].Value is var value && options.Any(o => o.Name == value))
+                {
+                    result.AddError($"{result.Option.Name} needs a value before {value}.");
+                }
+            });
+        }
+        return options;
+    }
 
     /// <summary>What a valid command line asked for.</summary>
     public static CommandLineOptions Read(System.CommandLine.ParseResult parsed)

@@ -22,10 +22,14 @@ public static class CommandLine
 
     public const int BadUsageExitCode = 2;
 
+    // The options are shared, so the command that only parses is built once: each new command adds itself to
+    // every option's parents.
+    private static readonly Lazy<RootCommand> ParseOnly = new(() => BuildCommand(_ => 0));
+
     /// <summary>Reads the options without running anything (what <see cref="Run"/> would start with).</summary>
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        var root = BuildCommand(_ => 0);
+        var root = ParseOnly.Value;
         var parsed = root.Parse(args);
         if (parsed.Action is { } action && action != root.Action && action is not ParseErrorAction)
         {
@@ -70,23 +74,10 @@ public static class CommandLine
         foreach (var option in AppOptions.All)
         {
             root.Options.Add(option);
-            if (option.Arity.MaximumNumberOfValues > 0 && option.ValueType != typeof(bool))
-            {
-                option.Validators.Add(RefuseOptionAsValue);
-            }
         }
         root.Validators.Add(CheckCombination);
         root.SetAction(action);
         return root;
-    }
-
-    // "--data-dir --windowed" forgot the folder: an option name is never taken as another option's value.
-    private static void RefuseOptionAsValue(OptionResult result)
-    {
-        if (result.Tokens.Count > 0 && result.Tokens[0].Value is var value && AppOptions.All.Any(o => o.Name == value))
-        {
-            result.AddError($"{result.Option.Name} needs a value before {value}.");
-        }
     }
 
     /// <summary>Rules between options.</summary>
