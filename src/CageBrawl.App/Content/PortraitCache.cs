@@ -2,29 +2,13 @@ using CageBrawl.Engine.Imaging;
 
 namespace CageBrawl.App.Content;
 
-/// <summary>Rendered portraits, made once per fighter and size for the life of the process.</summary>
+/// <summary>
+/// Rendered portraits, made when a screen first shows them, once per fighter and size for the life of the process
+/// (rendering all of them up front cost the start-up seconds of processor time and a third of its memory).
+/// </summary>
 public static class PortraitCache
 {
     private static readonly Dictionary<(FighterInfo, bool), Sprite> Sprites = [];
-    private static int _warming;
-
-    /// <summary>
-    /// Renders every portrait the menu shows on worker threads, once per process, so that building the menu
-    /// (right after the splash) does not stall the window while the portraits are drawn.
-    /// </summary>
-    public static void WarmUpInBackground()
-    {
-        if (Interlocked.Exchange(ref _warming, 1) == 1)
-        {
-            return;
-        }
-        var jobs = Roster.Fighters.Select(f => (f.Look, false))
-            .Concat(Roster.Fighters.Select(f => (f.Look, true)))
-            .Concat(Roster.Opponents.Select(o => (o, false)))
-            .Concat(Roster.Opponents.Select(o => (o, true)))
-            .ToArray();
-        _ = Task.Run(() => Parallel.ForEach(jobs, job => Get(job.Item1, job.Item2)));
-    }
 
     /// <summary>Head and shoulders, 160 × 192.</summary>
     public static Sprite Face(FighterInfo look) => Get(look, fullBody: false);

@@ -1,3 +1,4 @@
+using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
 using CageBrawl.App.Scenes;
 using System.Runtime.InteropServices;
@@ -18,6 +19,8 @@ public static class AppShell
 
     public static int Run(CommandLineOptions options)
     {
+        // The clips take a few hundred milliseconds to synthesise: made while the window opens, the splash need not wait.
+        SoundLibrary.PrepareInBackground();
         using var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
         var host = session.Host;
         var firstScene = options.FirstScene ?? SceneCatalog.FirstScene;

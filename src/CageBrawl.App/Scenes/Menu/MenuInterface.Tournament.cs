@@ -50,7 +50,7 @@ internal sealed partial class MenuInterface
         button.onClick.AddListener(() => _levels.LevelClicked(level));
 
         MenuUi.Label(node.transform, number, 34, MenuUi.At(0, 0, 8, 4, 50, 42), MenuUi.Gold, TextAlignment.Left, "Number");
-        MenuUi.Picture(node.transform, PortraitCache.Face(opponent), MenuUi.At(0.5f, 0, 0, 34, 90, 108), "Opponent");
+        MenuUi.Picture(node.transform, () => PortraitCache.Face(opponent), MenuUi.At(0.5f, 0, 0, 34, 90, 108), "Opponent");
 
         var stars = MenuUi.Node("Stars", node.transform, MenuUi.At(0.5f, 1, 0, -8, 108, 32));
         for (var k = 1; k <= ProgressKeys.MaxStars; k++)

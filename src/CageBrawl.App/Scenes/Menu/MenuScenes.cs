@@ -21,7 +21,6 @@ public static class MenuScenes
         ArgumentNullException.ThrowIfNull(host);
         var appSettings = settings ?? new AppSettings();
         FighterRoster.EnsureRegistered();
-        PortraitCache.WarmUpInBackground();
         ResultsScene.Configure(appSettings);
         KitScreens.MenuInterfaceFactory = () => new MenuInterface(appSettings).Build();
         host.Scenes.Register(FirstScene, () =>
