@@ -13,6 +13,8 @@ public static class Program
         ("alloc", "bytes allocated per steady-state headless frame of the engine's own loop", Engine.AllocBench.Run),
         ("difficulty", "every level headless with a novice and a skilled bot at the keyboard: wins, health left, fight length, blows taken", Difficulty.DifficultyBench.Run),
         ("startup", "the game's start (first frame, menu after the splash, peak memory in the menu) against an empty Raylib-cs window", Startup.StartupBench.Run),
+        ("json", "documents at the 1 MiB configuration cap in costly shapes: parse time, bytes allocated and held against the size", Reliability.JsonParseBench.Run),
+        ("pictures", "bytes a picture decode allocates against its decoded size (or the 4 MiB cap when refused): content pictures, a big picture, decompression bombs", Reliability.PictureDecodeBench.Run),
         ("scene-alloc", "bytes allocated per steady-state headless frame of the first scene and the idle menu", Scenes.SceneAllocBench.Run),
     ];
 

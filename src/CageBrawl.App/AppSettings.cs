@@ -18,6 +18,11 @@ public sealed record AppSettings
     public string MoreGamesLink { get; init; } = DefaultMoreGamesLink;
     public string StoreLinkPrefix { get; init; } = DefaultStoreLinkPrefix;
 
+    /// <summary>Share of ad loads the stand-in ad networks fill outside test mode, 0 to 1 ("AdFillRate").</summary>
+    public double AdFillRate { get; init; } = DefaultAdFillRate;
+
+    public const double DefaultAdFillRate = 0.9;
+
     /// <summary>The defaults overridden by the settings file in <paramref name="dataDirectory"/>, when there is one.</summary>
     public static AppSettings Load(string dataDirectory)
     {
@@ -36,6 +41,7 @@ public sealed record AppSettings
         {
             MoreGamesLink = json["MoreGamesLink"].AsText ?? defaults.MoreGamesLink,
             StoreLinkPrefix = json["StoreLinkPrefix"].AsText ?? defaults.StoreLinkPrefix,
+            AdFillRate = json["AdFillRate"].TryGetNumber(out var fill) && fill is >= 0 and <= 1 ? fill : defaults.AdFillRate,
         };
     }
 }

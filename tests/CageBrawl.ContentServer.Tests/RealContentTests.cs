@@ -106,17 +106,28 @@ public sealed class RealContentTests(RealContentFixture fixture) : IClassFixture
         }
     }
 
+    /// <summary>The one app whose icon the catalogue leaves off the server, so the displays show that gap.</summary>
+    private const string AppWithoutIcon = "com.cagebrawl.kungfukid";
+
     [Fact]
-    public async Task Every_promoted_app_has_its_three_pictures()
+    public async Task Every_promoted_app_has_its_three_pictures_but_one_icon_left_off_on_purpose()
     {
         var packages = (await MoreAppsAsync()).Values.SelectMany(g => g).ToList();
+        Assert.Contains(AppWithoutIcon, packages);
         long total = 0;
         foreach (var package in packages)
         {
-            var icon = await GetPictureAsync($"CrossPromotion/Icons/{package}.png", "image/png");
             var interstitial = await GetPictureAsync($"CrossPromotion/Interstitials/{package}.jpg", "image/jpeg");
             var banner = await GetPictureAsync($"CrossPromotion/Banner/{package}.jpg", "image/jpeg");
-            total += icon.Length + interstitial.Length + banner.Length;
+            total += interstitial.Length + banner.Length;
+            if (package == AppWithoutIcon)
+            {
+                using var missing = await _client.GetAsync($"CrossPromotion/Icons/{package}.png");
+                Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
+                continue;
+            }
+            var icon = await GetPictureAsync($"CrossPromotion/Icons/{package}.png", "image/png");
+            total += icon.Length;
 
             var iconSize = PictureHeader.Png(icon) ?? throw new Xunit.Sdk.XunitException($"{package}: icon is not a PNG");
             var interstitialSize = PictureHeader.Jpeg(interstitial) ?? throw new Xunit.Sdk.XunitException($"{package}: interstitial is not a JPEG");

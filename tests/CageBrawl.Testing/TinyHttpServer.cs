@@ -36,6 +36,25 @@ public sealed class TinyHttpServer : IDisposable
     public static Task RespondAsync(Stream stream, int status, string reason, string body, CancellationToken cancel) =>
         RespondAsync(stream, status, reason, Encoding.UTF8.GetBytes(body), cancel);
 
+    /// <summary>Sends a status line and header lines exactly as given (plus "Connection: close"), then the body.</summary>
+    public static async Task RespondRawAsync(Stream stream, string statusAndHeaders, byte[] body, CancellationToken cancel)
+    {
+        await WriteAsync(stream, statusAndHeaders.TrimEnd('\r', '\n') + "\r\nConnection: close\r\n\r\n", cancel);
+        await stream.WriteAsync(body, cancel);
+    }
+
+    /// <summary>Declares <paramref name="length"/> bytes, then sends one a second.</summary>
+    public static async Task DripAsync(Stream stream, int length, CancellationToken cancel)
+    {
+        await WriteAsync(stream, $"HTTP/1.1 200 OK\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n", cancel);
+        for (int i = 0; i < length; i++)
+        {
+            await stream.WriteAsync("x"u8.ToArray(), cancel);
+            await stream.FlushAsync(cancel);
+            await Task.Delay(1000, cancel);
+        }
+    }
+
     /// <summary>Sends <paramref name="length"/> bytes in chunks, without a Content-Length.</summary>
     public static async Task RespondChunkedAsync(Stream stream, int length, CancellationToken cancel)
     {

@@ -45,6 +45,10 @@ public sealed class MenuWindowTests
             5,
             "no fighter panel with a buy button on the last fighter's tile in place of the main menu");
 
+        // Only the screen on top takes the keys: Escape closes the fighter panel, then Return presses the
+        // main menu's focused quick fight.
+        Key(x.Display, window, "Escape");
+        Thread.Sleep(400);
         Key(x.Display, window, "Return");
         WaitFor(() => LogHas(log, "Scene loaded: Game"), 5, "Return did not start the fight scene");
         Assert.Contains("1", PrefsValue(temp.File("prefs.json"), "hxpermissionpannel"));

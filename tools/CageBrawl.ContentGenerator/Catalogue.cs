@@ -14,7 +14,7 @@ internal static class Catalogue
         new("com.cagebrawl.ninjadash", "Ninja Dash", "ND", "Group1", Enabled: true, Hue: 280),
         new("com.cagebrawl.robotarena", "Robot Arena", "RA", "Group1", Enabled: true, Hue: 200),
         new("com.cagebrawl.sumoslam", "Sumo Slam", "SS", "Group1", Enabled: true, Hue: 50),
-        new("com.cagebrawl.kungfukid", "Kung Fu Kid", "KK", "Group1", Enabled: true, Hue: 340),
+        new("com.cagebrawl.kungfukid", "Kung Fu Kid", "KK", "Group1", Enabled: true, Hue: 340, IconOnServer: false),
         new("com.cagebrawl.turbodrift", "Turbo Drift", "TD", "Group2", Enabled: true, Hue: 10),
         new("com.cagebrawl.skyhopper", "Sky Hopper", "SH", "Group2", Enabled: true, Hue: 190),
         new("com.cagebrawl.pixelbakery", "Pixel Bakery", "PB", "Group2", Enabled: true, Hue: 320),
@@ -23,4 +23,5 @@ internal static class Catalogue
     ];
 }
 
-internal sealed record PromotedApp(string Package, string Title, string Initials, string Group, bool Enabled, double Hue);
+/// <param name="IconOnServer">False leaves the icon off the server, so the displays show the gap of one kind of picture.</param>
+internal sealed record PromotedApp(string Package, string Title, string Initials, string Group, bool Enabled, double Hue, bool IconOnServer = true);

@@ -21,7 +21,14 @@ internal sealed class ContentWriter(string contentDirectory)
         };
         foreach (var app in apps)
         {
-            written.Add(WritePng("Icons", app.Package, Pictures.Icon(app)));
+            if (app.IconOnServer)
+            {
+                written.Add(WritePng("Icons", app.Package, Pictures.Icon(app)));
+            }
+            else
+            {
+                File.Delete(Path.Combine(CrossPromotion, "Icons", app.Package + ".png"));
+            }
             written.Add(WriteJpeg("Interstitials", app.Package, Pictures.Interstitial(app)));
             written.Add(WriteJpeg("Banner", app.Package, Pictures.Banner(app)));
         }

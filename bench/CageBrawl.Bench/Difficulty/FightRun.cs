@@ -36,9 +36,7 @@ internal static class FightRun
         Directory.CreateDirectory(dir);
         var clock = Stopwatch.StartNew();
         using var host = new EngineHost(HostOptions.ForTests(dir) with { PersistPreferences = false, CallbackFailuresAreFatal = false });
-        FightLevel.Requested = level;
-        FightLevel.Crowd = 0;
-        FightScene.Register(host);
+        FightScene.Register(host, new FightSettings { Level = level });
         host.LoadFirstScene(FightScene.SceneName);
 
         var blows = 0;

@@ -13,9 +13,7 @@ internal static class BenchFight
 
     public static void Load(EngineHost host)
     {
-        FightLevel.Requested = Level;
-        FightLevel.Crowd = Enemies;
-        FightScene.Register(host);
+        FightScene.Register(host, new FightSettings { Level = Level, Crowd = Enemies });
         host.LoadFirstScene(FightScene.SceneName);
         BenchBrawler.Attach(FightContext.Find()!.Player ?? throw new InvalidOperationException("The fight has no player."));
     }

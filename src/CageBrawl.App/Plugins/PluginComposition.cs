@@ -1,9 +1,14 @@
+using CageBrawl.App.Plugins.CrossPromo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
+using CageBrawl.StandIns.Ads;
 using CageBrawl.StandIns.Analytics;
+using CageBrawl.StandIns.Dialogs;
 
 namespace CageBrawl.App.Plugins;
 
@@ -20,9 +25,15 @@ namespace CageBrawl.App.Plugins;
 /// </remarks>
 /// <param name="domain">The member the plug-in root selects.</param>
 /// <param name="analyticsDelivery">Where the analytics SDKs keep and upload their queues; null gives the analytics manager no SDKs.</param>
-public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOptions? analyticsDelivery = null) : IDisposable
+/// <param name="adsHost">The host whose frames deliver the stand-in ad networks' notifications; null gives the ads manager no SDKs.</param>
+/// <param name="adSettings">How the stand-in ad networks behave (fill rate, latency).</param>
+public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOptions? analyticsDelivery = null,
+    EngineHost? adsHost = null, StandInAdSettings? adSettings = null) : IDisposable
 {
     public const string RootObjectName = "HXAllPlugins";
+
+    /// <summary>The stand-in ad networks of this run; none without a host (runs without ad SDKs).</summary>
+    public StandInAdNetworks? AdNetworks { get; } = adsHost is null ? null : StandInAdNetworks.Install(adsHost, adSettings ?? new StandInAdSettings());
 
     private readonly EventAnalyticsStandIn? _eventAnalytics = analyticsDelivery is null ? null : new EventAnalyticsStandIn(analyticsDelivery);
     private readonly PlatformAnalyticsStandIn? _platformAnalytics = analyticsDelivery is null ? null : new PlatformAnalyticsStandIn(analyticsDelivery);
@@ -43,14 +54,39 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
         var root = new GameObject(RootObjectName);
         root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = Domain });
         root.AddComponent<HXLogsManager>();
-        root.AddComponent<VODizManager>();
+        root.AddComponent(AdsManager());
         root.AddComponent(new HXAnalyticsManager { EventAnalytics = _eventAnalytics, PlatformAnalytics = _platformAnalytics });
         Debug.Log(analyticsDelivery is null
             ? "Analytics manager: no analytics SDKs"
             : $"Analytics manager: event and platform analytics SDKs queueing in {analyticsDelivery.QueueDirectory}, uploading to {analyticsDelivery.IngestUrl?.ToString() ?? "nowhere (offline)"}");
+        root.AddComponent<CrossPromotionServerController>();
+        CrossPromoDisplays.BuildAll();
         var contentRoot = HXUtils.GetDomainStringFromEnum(Domain);
         Debug.Log($"Plug-in root: domain {Domain}, content-server root {(contentRoot.Length > 0 ? contentRoot : "none")}");
         return root;
+    }
+
+    /// <summary>
+    /// The ads manager with its scene settings as the app's author sets them (logs on, ads off and test mode
+    /// on until the configuration says otherwise, empty records) and the two ad networks' SDKs.
+    /// </summary>
+    private VODizManager AdsManager()
+    {
+        DesktopNativePopup.Register();
+        var manager = new VODizManager
+        {
+            _HXLogs = true,
+            _AllEnabled = false,
+            _TestMode = true,
+            _hXAdNetworkIDS = HXAdNetworkIDS.Empty(),
+            _hXAdType = new HXAdType(),
+            primaryAdSdk = AdNetworks?.Primary,
+            secondaryAdSdk = AdNetworks?.Secondary,
+        };
+        Debug.Log(AdNetworks is null
+            ? "Ads manager: no ad SDKs"
+            : $"Ads manager: the primary and secondary stand-in ad networks (fill rate {(adSettings ?? new StandInAdSettings()).FillRate})");
+        return manager;
     }
 
     /// <summary>Writes what the analytics SDKs still hold to their queues and lets a last upload finish briefly.</summary>

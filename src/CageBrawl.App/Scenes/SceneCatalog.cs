@@ -12,21 +12,15 @@ public static class SceneCatalog
 {
     public const string FirstScene = MenuScenes.FirstScene;
 
-    /// <summary>Hands the command line's scene choices (such as the level to fight) to the scenes.</summary>
-    public static void Configure(CommandLineOptions options)
-    {
-        if (options.Level is { } level)
-        {
-            FightLevel.Requested = level;
-        }
-    }
-
+    /// <param name="options">The command line's scene choices (such as the level to fight when none is chosen); the defaults when null.</param>
     /// <param name="plugins">The plug-in layer the first scene builds its persistent root with; none in runs without plug-ins.</param>
-    public static void Register(EngineHost host, PluginComposition? plugins = null)
+    public static void Register(EngineHost host, CommandLineOptions? options = null, PluginComposition? plugins = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
         SoundSetup.RegisterAudioPlayerTemplate();
+        var settings = AppSettings.Load(host.DataDirectory);
         host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
-        MenuScenes.Register(host, AppSettings.Load(host.DataDirectory), plugins);
-        FightScene.Register(host);
+        MenuScenes.Register(host, settings, plugins);
+        FightScene.Register(host, new FightSettings { Level = options?.Level ?? 1, App = settings });
     }
 }

@@ -2,6 +2,7 @@ using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using CageBrawl.Engine.Hosting;
+using CageBrawl.StandIns.Ads;
 
 namespace CageBrawl.App.Shell;
 
@@ -9,7 +10,7 @@ namespace CageBrawl.App.Shell;
 /// One run of the app before its loop starts: the host, the content server and the scenes, put together in
 /// the one order that works. Creating the host resets every process static (the domain roots among them), so
 /// everything the command line chooses is applied after it, in one step: the content root, then the scene
-/// catalogue with the plug-in composition its first scene uses.
+/// catalogue with the command line's choices and the plug-in composition its first scene uses.
 /// </summary>
 internal sealed class AppSession : IDisposable
 {
@@ -30,7 +31,8 @@ internal sealed class AppSession : IDisposable
         var host = new EngineHost(hostOptions);
         host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
         var content = ContentServerConnection.Open(options.Content, contentDirectory, AnalyticsFiles.ServerDatabase(host.DataDirectory));
-        var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(host.DataDirectory, content.Root));
+        var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(host.DataDirectory, content.Root),
+            host, new StandInAdSettings { FillRate = AppSettings.Load(host.DataDirectory).AdFillRate });
         ApplyAfterReset(host, options, content, plugins);
         return new AppSession(host, content, plugins);
     }
@@ -39,8 +41,7 @@ internal sealed class AppSession : IDisposable
     private static void ApplyAfterReset(EngineHost host, CommandLineOptions options, ContentServerConnection content, PluginComposition plugins)
     {
         content.ApplyRoot();
-        SceneCatalog.Configure(options);
-        SceneCatalog.Register(host, plugins);
+        SceneCatalog.Register(host, options, plugins);
     }
 
     /// <summary>Quits (the quit event is logged), lets the plug-ins' SDKs write and send what they hold, then stops the server and the host.</summary>

@@ -25,6 +25,8 @@ public sealed class ControlsScreen : Behaviour
     private readonly Button?[] _rows = new Button?[KeyBindings.Actions.Length];
     private TimeScaleLease? _hold;
     private int _waiting = -1;
+    private long _waitingSince = -1;
+    private FocusScope? _keys;
 
     /// <summary>The action waiting for its new key, or <see cref="InputAction.None"/>.</summary>
     public InputAction Waiting => _waiting >= 0 ? KeyBindings.Actions[_waiting] : InputAction.None;
@@ -85,6 +87,8 @@ public sealed class ControlsScreen : Behaviour
             return;
         }
         _waiting = index;
+        // The key that chose the row (Return on a focused row) is not the new key.
+        _waitingSince = Time.FrameCount;
         Refresh();
     }
 
@@ -97,7 +101,11 @@ public sealed class ControlsScreen : Behaviour
 
     protected override void Update()
     {
-        if (_waiting < 0)
+        if (_keys is not null)
+        {
+            _keys.Suspended = _waiting >= 0;
+        }
+        if (_waiting < 0 || _waitingSince == Time.FrameCount)
         {
             return;
         }
@@ -164,6 +172,8 @@ public sealed class ControlsScreen : Behaviour
         UiBuild.Label("Hint", panel.transform, top, new Vector2(0, 74), new Vector2(500, 30), "Click an action, then press its new key. Move: arrows / WASD", 17, TextAlignment.Center).Color = new Color(0.75f, 0.75f, 0.8f);
 
         var component = screen.AddComponent<ControlsScreen>();
+        // Escape (or B) closes the screen, and only this screen, when it lies over the pause panel.
+        component._keys = screen.AddComponent(new FocusScope { Back = component.Close });
         for (var i = 0; i < rows; i++)
         {
             var action = KeyBindings.Actions[i];

@@ -5,7 +5,8 @@ namespace CageBrawl.Engine.Imaging;
 
 /// <summary>
 /// Decodes PNG and JPEG pictures with a managed decoder into 8-bit RGBA. Size and dimensions are checked against
-/// <see cref="ImageLimits"/> before the pixels are decoded; any failure is reported as an error text, never thrown.
+/// <see cref="ImageLimits"/>, and the file's structure is checked whole (<see cref="PngStructure"/>,
+/// <see cref="JpegStructure"/>), before the pixels are decoded; any failure is reported as an error text, never thrown.
 /// </summary>
 public static class ImageDecoder
 {
@@ -15,17 +16,21 @@ public static class ImageDecoder
     public static bool TryDecode(byte[]? bytes, [NotNullWhen(true)] out DecodedImage? image, out string error) =>
         TryDecode(bytes, ImageLimits.Default, out image, out error);
 
-    public static bool TryDecode(byte[]? bytes, ImageLimits limits, [NotNullWhen(true)] out DecodedImage? image, out string error)
+    public static bool TryDecode(byte[]? bytes, ImageLimits limits, [NotNullWhen(true)] out DecodedImage? image, out string error) =>
+        TryDecode(bytes.AsMemory(), limits, out image, out error);
+
+    /// <summary>Decodes a slice of a buffer; it is copied only when it passes every check and is not a whole array.</summary>
+    public static bool TryDecode(ReadOnlyMemory<byte> bytes, ImageLimits limits, [NotNullWhen(true)] out DecodedImage? image, out string error)
     {
         ArgumentNullException.ThrowIfNull(limits);
         image = null;
-        if (bytes is null || bytes.Length == 0)
+        if (bytes.Length == 0)
         {
             error = "No image data";
             return false;
         }
 
-        error = Check(bytes, limits, out string format);
+        error = Check(bytes.Span, limits, out string format);
         if (error.Length > 0)
         {
             return false;
@@ -33,7 +38,9 @@ public static class ImageDecoder
 
         try
         {
-            ImageResult decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            byte[] whole = System.Runtime.InteropServices.MemoryMarshal.TryGetArray(bytes, out ArraySegment<byte> segment)
+                && segment.Offset == 0 && segment.Count == segment.Array!.Length ? segment.Array : bytes.ToArray();
+            ImageResult decoded = ImageResult.FromMemory(whole, ColorComponents.RedGreenBlueAlpha);
             if (decoded.Data is null || decoded.Width <= 0 || decoded.Height <= 0
                 || decoded.Data.LongLength != (long)decoded.Width * decoded.Height * 4)
             {
@@ -52,7 +59,7 @@ public static class ImageDecoder
     }
 
     /// <returns>"" when the picture may be decoded, else the reason it may not.</returns>
-    private static string Check(byte[] bytes, ImageLimits limits, out string format)
+    private static string Check(ReadOnlySpan<byte> bytes, ImageLimits limits, out string format)
     {
         format = "";
         if (bytes.Length > limits.MaxBytes)
@@ -60,28 +67,24 @@ public static class ImageDecoder
             return $"Image data exceeds the {limits.MaxBytes}-byte limit";
         }
 
-        format = bytes.AsSpan().StartsWith(PngSignature) ? "PNG" : bytes.AsSpan().StartsWith(JpegSignature) ? "JPEG" : "";
+        format = bytes.StartsWith(PngSignature) ? "PNG" : bytes.StartsWith(JpegSignature) ? "JPEG" : "";
         if (format.Length == 0)
         {
             return "Unsupported image format: PNG or JPEG expected";
         }
 
-        ImageInfo? info;
-        try
+        // The decoder gets only data whose structure is whole: it does not stop at the end of cut-off data.
+        int width;
+        int height;
+        string problem = format == "PNG"
+            ? PngStructure.Check(bytes, limits, out width, out height)
+            : JpegStructure.Check(bytes, out width, out height);
+        if (problem.Length > 0)
         {
-            using var stream = new MemoryStream(bytes, writable: false);
-            info = ImageInfo.FromStream(stream);
-        }
-        catch (Exception failure)
-        {
-            return $"Cannot read {format} header: {failure.Message}";
-        }
-
-        if (info is not { Width: > 0, Height: > 0 } header)
-        {
-            return $"Cannot read {format} header";
+            return problem;
         }
 
+        var header = (Width: width, Height: height);
         if (header.Width > limits.MaxWidth || header.Height > limits.MaxHeight
             || (long)header.Width * header.Height > limits.MaxPixels)
         {

@@ -3,10 +3,11 @@ using CageBrawl.Engine.Hosting;
 
 namespace CageBrawl.Engine.Input;
 
-/// <summary>This frame's input, for game code.</summary>
+/// <summary>This frame's input, for game code (nothing is pressed while an overlay has taken the input).</summary>
 public static class Input
 {
-    private static InputState? State => EngineHost.Current?.Input;
+    /// <summary>The current host's input, or none while something over the game has taken it.</summary>
+    private static InputState? State => EngineHost.Current?.Input is { IsGameBlocked: false } state ? state : null;
 
     public static bool GetKey(Key key) => State?.GetKey(key) ?? false;
     public static bool GetKeyDown(Key key) => State?.GetKeyDown(key) ?? false;

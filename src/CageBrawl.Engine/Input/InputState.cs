@@ -24,6 +24,35 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
     public bool GamepadConnected { get; set; }
 
+    private int _gameBlocks;
+
+    /// <summary>
+    /// True while something drawn over the game (a full-screen ad, a device alert) takes the input: the game's
+    /// reads through <see cref="Input"/> then see nothing pressed. The overlay itself reads this state directly.
+    /// </summary>
+    public bool IsGameBlocked => _gameBlocks > 0;
+
+    /// <summary>Takes the input from the game until the returned lease is disposed (leases nest).</summary>
+    public IDisposable BlockGame()
+    {
+        _gameBlocks++;
+        return new GameBlock(this);
+    }
+
+    private sealed class GameBlock(InputState state) : IDisposable
+    {
+        private bool _released;
+
+        public void Dispose()
+        {
+            if (!_released)
+            {
+                _released = true;
+                state._gameBlocks--;
+            }
+        }
+    }
+
     public void SetKey(Key key, bool down)
     {
         _keys[(int)key] = down;
@@ -90,6 +119,7 @@ public sealed class InputState
     internal void Clear()
     {
         ReleaseAll();
+        _gameBlocks = 0;
         Array.Clear(_keysBefore);
         Array.Clear(_pointerBefore);
         Array.Clear(_padBefore);

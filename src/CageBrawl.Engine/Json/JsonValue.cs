@@ -19,29 +19,21 @@ namespace CageBrawl.Engine.Json;
 /// </summary>
 public sealed class JsonValue
 {
-    private static readonly IReadOnlyDictionary<string, JsonValue> NoMembers = new Dictionary<string, JsonValue>();
+    // One field holds what a value carries: its text (string, number, boolean), its elements (JsonValue[], or the
+    // element itself for a list of one) or its members (JsonMembers). Small values keep a big document's tree
+    // within a few times the document's size.
+    private readonly object? _payload;
 
-    private readonly string? _scalarText;
-    private readonly IReadOnlyList<JsonValue> _elements;
-    private readonly IReadOnlyList<string> _keys;
-    private readonly IReadOnlyDictionary<string, JsonValue> _members;
-    private string? _json;
-
-    private JsonValue(
-        JsonKind kind,
-        string? scalarText,
-        IReadOnlyList<JsonValue>? elements = null,
-        IReadOnlyList<string>? keys = null,
-        IReadOnlyDictionary<string, JsonValue>? members = null)
+    private JsonValue(JsonKind kind, object? payload)
     {
         Kind = kind;
-        _scalarText = scalarText;
-        _elements = elements ?? [];
-        _keys = keys ?? [];
-        _members = members ?? NoMembers;
+        _payload = payload;
     }
 
     public static JsonValue Absent { get; } = new(JsonKind.Absent, null);
+
+
+    private JsonMembers Members => _payload as JsonMembers ?? JsonMembers.Empty;
 
     public JsonKind Kind { get; }
 
@@ -62,29 +54,45 @@ public sealed class JsonValue
     public bool IsBoolean => Kind == JsonKind.Boolean;
 
     /// <summary>Members of an object or elements of an array; 0 for every other value.</summary>
-    public int Count => IsObject ? _keys.Count : _elements.Count;
+    public int Count => _payload switch
+    {
+        JsonMembers members => members.Keys.Length,
+        JsonValue[] elements => elements.Length,
+        JsonValue => 1,
+        _ => 0,
+    };
 
     /// <summary>Keys of an object in document order (a repeated key appears once, at its first place).</summary>
-    public IReadOnlyList<string> Keys => _keys;
+    public IReadOnlyList<string> Keys => Members.Keys;
 
     /// <summary>Elements of an array in order; empty for every other value.</summary>
-    public IReadOnlyList<JsonValue> Elements => _elements;
+    public IReadOnlyList<JsonValue> Elements => _payload switch
+    {
+        JsonValue[] elements => elements,
+        JsonValue single => [single],
+        _ => [],
+    };
 
     /// <summary>The member under <paramref name="key"/> (exact, case-sensitive; a repeated key gives its last value).</summary>
-    public JsonValue this[string key] => key is not null && _members.TryGetValue(key, out JsonValue? value) ? value : Absent;
+    public JsonValue this[string key] => key is not null && Members.Find(key) is { } value ? value : Absent;
 
-    public JsonValue this[int index] => (uint)index < (uint)_elements.Count ? _elements[index] : Absent;
+    public JsonValue this[int index] => _payload switch
+    {
+        JsonValue[] elements when (uint)index < (uint)elements.Length => elements[index],
+        JsonValue single when index == 0 => single,
+        _ => Absent,
+    };
 
     public string? AsText => Kind switch
     {
         JsonKind.Absent or JsonKind.Null => null,
         JsonKind.Object or JsonKind.Array => ToJson(),
-        _ => _scalarText,
+        _ => ScalarText,
     };
 
     public bool AsBoolean => Kind switch
     {
-        JsonKind.Boolean or JsonKind.String => !string.IsNullOrEmpty(_scalarText) && !_scalarText.Equals("false", StringComparison.OrdinalIgnoreCase),
+        JsonKind.Boolean or JsonKind.String => !string.IsNullOrEmpty(ScalarText) && !ScalarText.Equals("false", StringComparison.OrdinalIgnoreCase),
         JsonKind.Number => true,
         JsonKind.Object or JsonKind.Array => Count > 0,
         _ => false,
@@ -120,15 +128,15 @@ public sealed class JsonValue
     {
         number = 0;
         return (IsNumber || IsString)
-            && double.TryParse(_scalarText, NumberStyles.Float, CultureInfo.InvariantCulture, out number);
+            && double.TryParse(ScalarText, NumberStyles.Float, CultureInfo.InvariantCulture, out number);
     }
 
     /// <summary>Compact JSON of this value; numbers keep their digits as written. "" for an absent value.</summary>
-    public string ToJson() => _json ??= JsonTextWriter.Write(this);
+    public string ToJson() => JsonTextWriter.Write(this);
 
     public override string ToString() => ToJson();
 
-    internal string? ScalarText => _scalarText;
+    internal string? ScalarText => _payload as string;
 
     internal static JsonValue Null { get; } = new(JsonKind.Null, null);
 
@@ -136,12 +144,20 @@ public sealed class JsonValue
 
     internal static JsonValue False { get; } = new(JsonKind.Boolean, "false");
 
+    internal static JsonValue EmptyArray { get; } = new(JsonKind.Array, System.Array.Empty<JsonValue>());
+
+    internal static JsonValue EmptyObject { get; } = new(JsonKind.Object, JsonMembers.Empty);
+
     internal static JsonValue String(string text) => new(JsonKind.String, text);
 
     internal static JsonValue Number(string digits) => new(JsonKind.Number, digits);
 
-    internal static JsonValue Array(IReadOnlyList<JsonValue> elements) => new(JsonKind.Array, null, elements: elements);
+    internal static JsonValue Array(ReadOnlySpan<JsonValue> elements) => elements.Length switch
+    {
+        0 => EmptyArray,
+        1 => new(JsonKind.Array, elements[0]),
+        _ => new(JsonKind.Array, elements.ToArray()),
+    };
 
-    internal static JsonValue Object(IReadOnlyList<string> keys, IReadOnlyDictionary<string, JsonValue> members) =>
-        new(JsonKind.Object, null, keys: keys, members: members);
+    internal static JsonValue Object(JsonMembers members) => members.Keys.Length == 0 ? EmptyObject : new(JsonKind.Object, members);
 }

@@ -4,13 +4,16 @@ namespace CageBrawl.Engine.Net;
 internal static class SharedHttpClient
 {
     /// <summary>
-    /// Time-outs are per request (see <see cref="WebRequest.TimeoutSeconds"/>), so the client itself has none.
+    /// Deadlines are per request (see <see cref="WebRequest.TimeoutSeconds"/>), so the client itself has none.
     /// Pooled connections are recycled now and then so that a changed DNS answer is picked up.
     /// </summary>
     public static HttpClient Instance { get; } = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = System.Net.DecompressionMethods.None,
+
+        // Redirects are followed by the request itself, only within the same site (see WebRequest).
+        AllowAutoRedirect = false,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,

@@ -17,7 +17,14 @@ public sealed class UiSystem : IFrameSystem
     private Component? _hovered;
     private Component? _pressed;
 
-    public UiSystem(EngineHost host) => _host = host;
+    public UiSystem(EngineHost host)
+    {
+        _host = host;
+        Focus = new UiFocus(host.Input);
+    }
+
+    /// <summary>Keyboard and gamepad focus, and the stack of screens that take the keys.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>This frame's graphics, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _items;
@@ -29,6 +36,7 @@ public sealed class UiSystem : IFrameSystem
     {
         Rebuild();
         RoutePointer();
+        Focus.Route(_items);
     }
 
     public void AfterLateUpdate() => Rebuild();
@@ -98,6 +106,8 @@ public sealed class UiSystem : IFrameSystem
                 case RectTransform r:
                     rect = r;
                     break;
+                case FocusScope scope when Focus.IsCovered(scope):
+                    return;
             }
         }
         if (rect is not null)
@@ -137,6 +147,10 @@ public sealed class UiSystem : IFrameSystem
         }
         HoveredGraphic = top;
         var target = top is not null && topInteractable ? PointerTarget(top.gameObject) : null;
+        if (target is not null && Focus.Top is { IsDialog: true } dialog && !UiFocus.IsInside(target, dialog))
+        {
+            target = null;
+        }
         if (target != _hovered)
         {
             SetHover(_hovered, false);
@@ -196,7 +210,7 @@ public sealed class UiSystem : IFrameSystem
     }
 
     /// <summary>The component that takes the pointer for this object: a selectable, else any pointer handler.</summary>
-    private static Component? PointerTarget(GameObject gameObject)
+    internal static Component? PointerTarget(GameObject gameObject)
     {
         for (var node = gameObject.Transform; node is not null; node = node.Parent)
         {

@@ -27,6 +27,7 @@ public sealed class SoundController : Behaviour, IKitMusic
     static SoundController() => StaticState.Register(() => instance_ = null);
 
     /// <summary>The live controller, empty until the first one is created.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The static field instance_ is the sound controller's contract with the game; it is reset with every host.")]
     public static SoundController? instance_;
 
     protected override void Awake()

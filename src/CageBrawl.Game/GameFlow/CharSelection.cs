@@ -1,13 +1,17 @@
 using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.SceneManagement;
 using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Storage;
+using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -20,6 +24,7 @@ public sealed class CharSelection : Behaviour
     static CharSelection() => StaticState.Register(() => selectedPlayerforMenu = 0);
 
     /// <summary>The fighter index whose picture the main menu and the knock-out panel show.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "A process-wide value the game's screens share by this name; it is reset with every host.")]
     public static int selectedPlayerforMenu;
 
     public string ContinueButtonSFXOnClick { get; set; } = "";
@@ -73,7 +78,8 @@ public sealed class CharSelection : Behaviour
 
     protected override void Update()
     {
-        if (OutsideFight && Input.GetKeyDown(Key.Return))
+        // Where a screen takes the keys, Return presses its focused control (the quick fight, at first).
+        if (OutsideFight && Focus?.Top is null && Input.GetKeyDown(Key.Return))
         {
             OnContinueButtonClick();
         }
@@ -95,7 +101,7 @@ public sealed class CharSelection : Behaviour
     {
         MainMenuPanel_Off();
         exitPanel?.SetActive(true);
-        PluginCalls.ShowInterstitial("Location1");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.Location1);
         HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.ExitBtn);
     }
 
@@ -114,7 +120,7 @@ public sealed class CharSelection : Behaviour
 
     public void SettingPanel()
     {
-        PluginCalls.ShowInterstitial("SettingsBtn");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.SettingsBtn);
         MainMenuPanel_Off();
         HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.SettingsBtn);
         settingPanel?.SetActive(true);
@@ -214,6 +220,10 @@ public sealed class CharSelection : Behaviour
         {
             return;
         }
+        if (direction.X != 0 && !MainMenuOnTop)
+        {
+            return;
+        }
         if (direction.X == 0)
         {
             leftButtonDown = false;
@@ -256,7 +266,8 @@ public sealed class CharSelection : Behaviour
 
     private void OnCombatInput(InputAction action)
     {
-        if (OutsideFight)
+        // A key that pressed a focused control (Return, Space, the gamepad's A) is not also a quick fight.
+        if (OutsideFight && MainMenuOnTop && Focus is not { TookSubmitThisFrame: true })
         {
             OnContinueButtonClick();
         }
@@ -267,6 +278,11 @@ public sealed class CharSelection : Behaviour
     /// and stick move and punch, and must neither browse portraits nor restart the fight.
     /// </summary>
     private static bool OutsideFight => Scenes.ActiveSceneName != Pause.GameScene;
+
+    private static UiFocus? Focus => EngineHost.Current?.Ui.Focus;
+
+    /// <summary>The fighters are browsed, and any action key starts a quick fight, only on the main menu itself, not under a panel.</summary>
+    private bool MainMenuOnTop => Focus?.Top is not { } top || top.gameObject == mainMenuPanel;
 
     private void ClickSound() => soundController?.ButtonClickPlay();
 

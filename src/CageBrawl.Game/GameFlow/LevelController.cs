@@ -5,7 +5,9 @@ using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
+using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -25,13 +27,15 @@ public sealed class LevelController : Behaviour
     });
 
     /// <summary>The level number of the next fight; 0 until a level is chosen.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "A process-wide value the game's screens and the fight share by this name; it is reset with every host.")]
     public static int SelectedLevel;
 
     /// <summary>1-based index of the opponent chosen on the knock-out panel.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "A process-wide value the game's screens share by this name; it is reset with every host.")]
     public static int KnockOutIndex_Selected;
 
     /// <summary>Whether the fight being started is a knock-out (one round against the chosen opponent), not a tournament level.</summary>
-    public static bool KnockOutFight;
+    public static bool KnockOutFight { get; set; }
 
     /// <summary>
     /// The quick fight: the highest tournament level unlocked so far, never a level left over from a
@@ -104,7 +108,7 @@ public sealed class LevelController : Behaviour
         KnockOutFight = false;
         uiManager?.Animation_Handler();
         charSel?.EnemyTournmntPanel_Off();
-        PluginCalls.ShowInterstitial("LvlSelectNext");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.LvlSelectNext);
         HXAnalyticsManager.Instance?.LogEvent("Level_Selected_" + levelNum.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -118,7 +122,7 @@ public sealed class LevelController : Behaviour
         KnockOutFight = true;
         uiManager?.Animation_Handler();
         charSel?.EnemyCompaignPnl_Off();
-        PluginCalls.ShowInterstitial("LvlSelectNext");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.LvlSelectNext);
     }
 
     /// <summary>Bindable: starts loading the fight scene in the background.</summary>

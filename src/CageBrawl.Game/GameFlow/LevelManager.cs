@@ -1,5 +1,6 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
+using CageBrawl.Game.Plugins.Ads;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -42,7 +43,7 @@ public sealed class LevelManager : Behaviour
         {
             drop.enabled = true;
         }
-        PluginCalls.hideBanner2();
+        VODizManager.Instance?.hideBanner2();
     }
 
     public void InitLevel()

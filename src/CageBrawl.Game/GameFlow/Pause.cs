@@ -7,7 +7,9 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -24,6 +26,9 @@ public sealed class Pause : Behaviour, IResultsController
     public const double CountUpStepSeconds = 0.03;
     public const double NewGameIconSeconds = 5;
     public const int LastLevelOfNextCycle = 10;
+
+    /// <summary>The wait before each earned star of the level-complete panel lights, one after another.</summary>
+    public const double StarPopSeconds = 0.35;
 
     /// <summary>The levels after whose completion (as the highest unlocked) the rate-us offer comes first.</summary>
     public static readonly IReadOnlySet<int> RateUsLevels = new HashSet<int> { 3, 6, 9 };
@@ -45,6 +50,9 @@ public sealed class Pause : Behaviour, IResultsController
     public CharSelection? charsel { get; set; }
     public UIManager? uiManager { get; set; }
     public int starCount { get; set; }
+
+    /// <summary>The named sound each star makes as it lights (a scene setting; none when empty).</summary>
+    public string starSFX { get; set; } = "";
 
     private Action? _changeNewGameIconsCall;
 
@@ -69,7 +77,7 @@ public sealed class Pause : Behaviour, IResultsController
         Click();
         Time.TimeScale = 0;
         pausePanel?.SetActive(true);
-        PluginCalls.ShowInterstitial("PauseBtn");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.PauseBtn);
     }
 
     public void Resume()
@@ -128,7 +136,7 @@ public sealed class Pause : Behaviour, IResultsController
     {
         Click();
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("GamePlayFail");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayFail);
         Scenes.LoadAsync(GameScene);
         pausePanel?.SetActive(false);
         HXAnalyticsManager.Instance?.LogEvent("ButtonHit_Retry");
@@ -139,7 +147,7 @@ public sealed class Pause : Behaviour, IResultsController
         PlayerAnim_OnComplete();
         Click();
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("GamePlayFail");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayFail);
         LevelController.SelectedLevel = Prefs.GetInt(ProgressKeys.PrevLevel);
         Scenes.Load(GameScene);
     }
@@ -147,7 +155,7 @@ public sealed class Pause : Behaviour, IResultsController
     public void NextLevel()
     {
         Click();
-        PluginCalls.ShowInterstitial("GamePlayComplete");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.GamePlayComplete);
         HXAnalyticsManager.Instance?.LogEvent("ButtonHit_NextLvl");
         PlayerAnim_OnComplete();
         if (LevelController.SelectedLevel < Prefs.GetInt(ProgressKeys.TotalLevelsUnlock))
@@ -165,7 +173,7 @@ public sealed class Pause : Behaviour, IResultsController
     public void Home()
     {
         Time.TimeScale = 1;
-        PluginCalls.ShowInterstitial("HomeBtn");
+        VODizManager.Instance?.ShowInterstitial(PlaceholderName.HomeBtn);
         Scenes.Load(MenuScene);
         pausePanel?.SetActive(false);
         charsel?.MainMenuPanel();
@@ -274,14 +282,31 @@ public sealed class Pause : Behaviour, IResultsController
         }
     }
 
-    /// <summary>The level-complete panel, with the stars this fight earned lit.</summary>
+    /// <summary>The level-complete panel; the stars this fight earned light one after another, each with its sound.</summary>
     private void ShowLevelCompletePanel()
     {
         gameComplete?.SetActive(true);
         GameObject?[] stars = [img1, img2, img3];
-        for (var i = 0; i < stars.Length; i++)
+        foreach (var star in stars)
         {
-            stars[i]?.SetActive(i < starCount);
+            star?.SetActive(false);
+        }
+        if (gameComplete is { ActiveInHierarchy: true })
+        {
+            StartSequence(LightStars(stars, starCount));
+        }
+    }
+
+    private IEnumerator<Wait> LightStars(GameObject?[] stars, int count)
+    {
+        for (var i = 0; i < Math.Min(count, stars.Length); i++)
+        {
+            yield return Wait.Seconds(StarPopSeconds);
+            stars[i]?.SetActive(true);
+            if (starSFX.Length > 0)
+            {
+                GlobalAudio.PlaySFX(starSFX);
+            }
         }
     }
 

@@ -6,7 +6,9 @@ using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
+using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
+using CageBrawl.Game.Plugins.Foundation;
 
 namespace CageBrawl.Game.GameFlow;
 
@@ -52,7 +54,7 @@ public sealed class UIManager : Behaviour, IScreenManager
 
     protected override void Start()
     {
-        PluginCalls.ShowBanner();
+        VODizManager.Instance?.showBanner();
         enable_Env_In_Menu?.SetActive(false);
         soundController = GameObject.FindObjectOfType<SoundController>();
         soundController?.MenuMusicPlay();
@@ -232,15 +234,15 @@ public sealed class UIManager : Behaviour, IScreenManager
 
     public void RewardOnAdWatch()
     {
-        if (!PluginCalls.AdsManagerExists)
+        if (VODizManager.Instance is not { } ads)
         {
             AdsNotLoaded();
             return;
         }
-        PluginCalls.ShowRewardedVideo("RewardedLocation1", OnRewardedVideoComplete);
+        ads.ShowRewardedVideo(PlaceholderName.RewardedLocation1, OnRewardedVideoComplete);
     }
 
-    /// <summary>The rewarded video's completion callback: the network and label it passes are not used.</summary>
+    /// <summary>The rewarded video's completion callback (the ads manager calls it for an earned reward only); its two texts are not used.</summary>
     public void OnRewardedVideoComplete(string adState, string adTag)
     {
         Debug.Log("You got 100 coins reward");

@@ -167,7 +167,7 @@ public sealed class AnalyticsDelivery : IDisposable
                         Queue.DropThrough(batch[0].Seq);
                         break;
                     default:
-                        _options.Log?.Invoke($"{_sdk} analytics: upload failed ({detail}); next try in {delay.TotalSeconds:0.#} s");
+                        _options.Log?.Invoke($"{_sdk} analytics: upload failed ({detail}); next try in {delay.TotalMilliseconds:0} ms");
                         await Task.Delay(delay + TimeSpan.FromMilliseconds(Random.Shared.Next(0, 100)), stop).ConfigureAwait(false);
                         delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, _options.MaxRetryDelay.Ticks));
                         break;

@@ -106,6 +106,46 @@ public sealed class JsonValueTests
     }
 
     [Fact]
+    public void Big_objects_and_nested_containers_keep_every_member_in_place()
+    {
+        string members = string.Join(",", Enumerable.Range(0, 40).Select(i => $"\"k{i}\":[{i},{{\"in\":\"v{i}\"}},[]]"));
+        JsonValue root = JsonValue.Parse("{" + members + ",\"k7\":\"last\",\"tail\":{\"x\":[[1],[2,[3]]]}}")!;
+
+        Assert.Equal(41, root.Count);
+        Assert.Equal("k7", root.Keys[7]);
+        Assert.Equal("last", root["k7"].AsText);
+        Assert.Equal("v39", root["k39"][1]["in"].AsText);
+        Assert.Equal(0, root["k12"][2].Count);
+        Assert.Equal("3", root["tail"]["x"][1][1][0].AsText);
+        Assert.True(root["k40"].IsAbsent);
+        Assert.Equal(["1"], root["tail"]["x"][0].Elements.Select(e => e.AsText));
+        Assert.Equal("{\"x\":[[1],[2,[3]]]}", root["tail"].ToJson());
+        Assert.Equal(1, root["k3"][1].Count);
+        Assert.Empty(root["k3"][1].Elements);
+    }
+
+    [Fact]
+    public void Every_json_file_of_the_content_folder_reads_back_as_the_same_document()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content");
+        string[] files = Directory.GetFiles(content, "*.json", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (string file in files)
+        {
+            byte[] bytes = File.ReadAllBytes(file);
+            Assert.True(JsonValue.TryParse(bytes, out JsonValue? value, out string error), $"{file}: {error}");
+
+            using var document = System.Text.Json.JsonDocument.Parse(bytes);
+            using var buffer = new MemoryStream();
+            using (var writer = new System.Text.Json.Utf8JsonWriter(buffer, new System.Text.Json.JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            {
+                document.WriteTo(writer);
+            }
+            Assert.Equal(System.Text.Encoding.UTF8.GetString(buffer.ToArray()), value.ToJson());
+        }
+    }
+
+    [Fact]
     public void Lookups_that_miss_give_absent_all_the_way_down()
     {
         JsonValue root = JsonValue.Parse("{\"Key\":[10,20],\"n\":5}")!;

@@ -116,7 +116,7 @@ public sealed class WebRequestTests
         WebRequest request = WaitDone(WebRequest.Get(server.Root + "huge.jpg"));
 
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
-        Assert.Equal("Body exceeds the 16777216-byte limit", request.Error);
+        Assert.Equal($"Body exceeds the {WebRequest.DefaultMaxBodyBytes}-byte limit", request.Error);
         Assert.Empty(request.Bytes);
     }
 
@@ -158,6 +158,16 @@ public sealed class WebRequestTests
         finally
         {
             WebRequest.MaxBodyBytes = WebRequest.DefaultMaxBodyBytes;
+        }
+    }
+
+    [Fact]
+    public void A_new_host_starts_with_the_default_cap_whatever_an_earlier_run_set()
+    {
+        WebRequest.MaxBodyBytes = 63;
+        using (new TestHost())
+        {
+            Assert.Equal(WebRequest.DefaultMaxBodyBytes, WebRequest.MaxBodyBytes);
         }
     }
 

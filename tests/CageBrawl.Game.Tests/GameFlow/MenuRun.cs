@@ -9,6 +9,7 @@ using CageBrawl.Game.Audio;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Platform.Kit;
 using CageBrawl.Game.Tests.Support;
+using CageBrawl.Testing.Fighting;
 
 namespace CageBrawl.Game.Tests.GameFlow;
 
@@ -22,14 +23,19 @@ internal sealed class MenuRun : IDisposable
 
     private readonly TestHost _test;
     private AudioSource? _clickSource;
+    private BotDriver? _bot;
 
     /// <param name="prefsFile">The text of a preference file, as a person might write it, placed before the host starts.</param>
-    public MenuRun(string? prefsFile = null)
+    /// <param name="withAdsManager">False runs the screens without an ads manager.</param>
+    public MenuRun(string? prefsFile = null, bool withAdsManager = true)
     {
         _test = new TestHost("cagebrawl-menu", prefsFile);
         MenuScenes.Register(Host);
         FightScene.Register(Host);
-        PluginCalls.Requested += Calls.Add;
+        if (withAdsManager)
+        {
+            RecordingAds.Install(_test, Calls.Add);
+        }
         RecordingAnalytics.Install(_test, Calls.Add);
         GlobalAudio.Register(Sounds);
     }
@@ -39,6 +45,9 @@ internal sealed class MenuRun : IDisposable
     public List<string> Calls { get; } = [];
     public RecordingSoundPlayer Sounds { get; } = new();
     public IReadOnlyList<string> LogLines => _test.Log.Lines;
+
+    /// <summary>The walk-up-and-punch bot at this run's keyboard (see <see cref="ResultsRun.BotFrame"/>).</summary>
+    public BotDriver Bot => _bot ??= new BotDriver(Host.Input, new WalkUpAndPunchBot());
 
     public string Scene => Host.Scenes.ActiveSceneName;
     public UIManager Ui => GameObject.FindObjectOfType<UIManager>(includeInactive: true)!;
@@ -66,6 +75,26 @@ internal sealed class MenuRun : IDisposable
 
     public void Step() => _test.Frame();
 
+    /// <summary>A key pressed for one frame and let go, as a person taps it.</summary>
+    public void Tap(Engine.Input.Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Step();
+        Host.Input.SetKey(key, false);
+        Step();
+    }
+
+    public void Tap(params Engine.Input.Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Tap(key);
+        }
+    }
+
+    /// <summary>The control with the keyboard focus, by its object's name.</summary>
+    public string? Focused => Host.Ui.Focus.Current?.gameObject.Name;
+
     /// <summary>A persistent sound controller whose click clip lasts long enough that every click stays counted.</summary>
     public void AddSoundController()
     {
@@ -92,7 +121,6 @@ internal sealed class MenuRun : IDisposable
 
     public void Dispose()
     {
-        PluginCalls.Requested -= Calls.Add;
         _test.Dispose();
     }
 }

@@ -52,33 +52,7 @@ internal static class ResultsRun
     /// <summary>One frame of a bot that walks up to the nearest enemy and punches it.</summary>
     public static void BotFrame(this MenuRun run)
     {
-        var input = run.Host.Input;
-        foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down, Key.J })
-        {
-            input.SetKey(key, false);
-        }
-        var player = FightContext.Find()!.Player;
-        var target = player is null ? null : FightContext.Find()!.Fighters
-            .Where(f => !f.isPlayer && !f.IsDead)
-            .OrderBy(f => Vector3.Distance(f.transform.Position, player.transform.Position))
-            .FirstOrDefault();
-        if (player is not null && target is not null)
-        {
-            var to = target.transform.Position - player.transform.Position;
-            if (new Vector2(to.X, to.Z).Length() >= 1.1f || MathF.Abs(to.Z) >= 0.5f)
-            {
-                input.SetKey(to.X > 0.3f ? Key.Right : Key.Left, MathF.Abs(to.X) > 0.9f);
-                input.SetKey(to.Z > 0 ? Key.Up : Key.Down, MathF.Abs(to.Z) > 0.25f);
-            }
-            else
-            {
-                if (Vector3.Dot(player.Facing, to) < 0)
-                {
-                    input.SetKey(to.X > 0 ? Key.Right : Key.Left, true);
-                }
-                input.SetKey(Key.J, Time.FrameCount % 4 == 0);
-            }
-        }
+        run.Bot.Frame();
         run.Step();
     }
 }

@@ -97,7 +97,7 @@ public sealed partial class ShopTests
     [Fact]
     public void Asking_for_coins_without_an_ads_manager_shows_the_ads_not_loaded_panel()
     {
-        using var run = new MenuRun().StartMenu();
+        using var run = new MenuRun(withAdsManager: false).StartMenu();
         run.Press("Fighters Button");
         run.Press("Free Coins Button");
         Assert.True(run.Shown(run.Ui.adsNotLoaded));

@@ -9,6 +9,7 @@ using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Platform.Kit;
 using CageBrawl.Game.Tests.Support;
+using CageBrawl.Testing.Fighting;
 
 namespace CageBrawl.Game.Tests.Kit;
 
@@ -18,11 +19,10 @@ internal sealed class FightHost : IDisposable
     public const double Frame = TestHost.FrameSeconds;
 
     private readonly TestHost _test = new("cagebrawl-kit", persistPreferences: false);
+    private BotDriver? _bot;
 
     public FightHost(int level = 1, bool withScreens = true, bool withResults = true, int crowd = 0)
     {
-        FightLevel.Requested = level;
-        FightLevel.Crowd = crowd;
         if (withScreens)
         {
             KitScreens.MenuInterfaceFactory = () =>
@@ -39,7 +39,7 @@ internal sealed class FightHost : IDisposable
             Results = results.AddComponent<ResultsRecorder>();
             GameObject.DontDestroyOnLoad(results);
         }
-        FightScene.Register(Host);
+        FightScene.Register(Host, new FightSettings { Level = level, Crowd = crowd });
         Host.LoadFirstScene(FightScene.SceneName);
     }
 
@@ -93,32 +93,8 @@ internal sealed class FightHost : IDisposable
     /// <summary>One frame of a bot that walks to the nearest enemy and punches it, through the real keys.</summary>
     public void BotFrame()
     {
-        var player = FightContext.Find()!.Player;
-        var target = NearestEnemy();
-        var frame = Time.FrameCount;
-        Hold(Key.Left, false);
-        Hold(Key.Right, false);
-        Hold(Key.Up, false);
-        Hold(Key.Down, false);
-        Hold(Key.J, false);
-        if (player is not null && target is not null)
-        {
-            var to = target.transform.Position - player.transform.Position;
-            var close = new Vector2(to.X, to.Z).Length() < 1.1f && MathF.Abs(to.Z) < 0.5f;
-            if (!close)
-            {
-                Hold(to.X > 0.3f ? Key.Right : Key.Left, MathF.Abs(to.X) > 0.9f);
-                Hold(to.Z > 0 ? Key.Up : Key.Down, MathF.Abs(to.Z) > 0.25f);
-            }
-            else
-            {
-                if (Vector3.Dot(player.Facing, to) < 0)
-                {
-                    Hold(to.X > 0 ? Key.Right : Key.Left, true);
-                }
-                Hold(Key.J, frame % 4 == 0);
-            }
-        }
+        _bot ??= new BotDriver(Host.Input, new WalkUpAndPunchBot());
+        _bot.Frame();
         Step();
     }
 

@@ -21,18 +21,20 @@ public static class FightScene
 {
     public const string SceneName = "Game";
 
-    /// <summary>Registers the scene and the fighter templates with <paramref name="host"/>.</summary>
-    public static void Register(EngineHost host)
+    /// <summary>Registers the scene, built with <paramref name="settings"/>, and the fighter templates with <paramref name="host"/>.</summary>
+    public static void Register(EngineHost host, FightSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        var fightSettings = settings ?? new FightSettings();
         FighterRoster.EnsureRegistered();
-        host.Scenes.Register(SceneName, Build);
+        host.Scenes.Register(SceneName, () => Build(fightSettings));
     }
 
     /// <summary>The level to fight: the selected level, or level 1 (logged) when it has no layout.</summary>
-    public static int ResolveLevel()
+    public static int ResolveLevel(FightSettings settings)
     {
-        var level = FightLevel.Source();
+        ArgumentNullException.ThrowIfNull(settings);
+        var level = settings.SelectedLevel;
         if (level < 1 || level > LevelPlans.LevelCount)
         {
             Debug.LogError($"Level {level} has no layout (levels 1 to {LevelPlans.LevelCount}); showing level 1.");
@@ -41,10 +43,10 @@ public static class FightScene
         return level;
     }
 
-    public static void Build()
+    public static void Build(FightSettings settings)
     {
         FighterRoster.EnsureRegistered();
-        var level = ResolveLevel();
+        var level = ResolveLevel(settings);
 
         var kit = new GameObject("CombatKit");
         // The fight's music comes from the sound controller (under the music switch), not from the kit's
@@ -74,10 +76,10 @@ public static class FightScene
         kit.AddComponent(new InputManager { touchControls = hud.TouchControls, controlsScreen = hud.Controls });
 
         var waves = new GameObject("EnemyWaves");
-        waves.AddComponent(new EnemyWaveSystem { fight = fight, level = level, EnemyWaves = FightLevel.KnockOut ? LevelPlans.KnockOut(level) : LevelPlans.Build(level, FightLevel.Crowd) });
+        waves.AddComponent(new EnemyWaveSystem { fight = fight, level = level, EnemyWaves = FightSettings.KnockOut ? LevelPlans.KnockOut(level) : LevelPlans.Build(level, settings.Crowd) });
 
         PlacePickup(new Vector3(5.5f, 0, 2.2f), level);
-        ResultsScene.Build(level, FightLevel.KnockOut);
+        ResultsScene.Build(level, settings.App, FightSettings.KnockOut);
     }
 
     private static void PlacePickup(Vector3 position, int level)

@@ -18,6 +18,7 @@ internal sealed partial class MenuInterface
         popup.musicImg = MenuUi.Picture(music.transform, icons[2], MenuUi.Centered(0, -12, 96, 96), "Music Picture");
         MenuUi.Label(music.transform, "MUSIC", 20, MenuUi.At(0.5f, 1, 0, -10, 150, 26));
         MenuUi.Button(body, "Close Button", "CLOSE", _menu.SettingPanel_Off, MenuUi.At(0.5f, 1, 0, -30, 220, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, _menu.SettingPanel_Off, first: sound);
         return root;
     }
 
@@ -25,7 +26,8 @@ internal sealed partial class MenuInterface
     {
         var (root, body) = MenuUi.Modal(_canvas, "Exit Panel", "LEAVE THE CAGE?", "Your fighters and coins are saved.", 600, 300);
         MenuUi.Button(body, "Yes Button", "QUIT", _menu.QuitGame, MenuUi.At(0.5f, 1, -130, -30, 220, 60), MenuUi.Red);
-        MenuUi.Button(body, "No Button", "STAY", _menu.ExitPanel_Off, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
+        var stay = MenuUi.Button(body, "No Button", "STAY", _menu.ExitPanel_Off, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, _menu.ExitPanel_Off, first: stay);
         return root;
     }
 
@@ -33,7 +35,8 @@ internal sealed partial class MenuInterface
     {
         var (root, body) = MenuUi.Modal(_canvas, "No Cash Panel", "NOT ENOUGH COINS", "Win fights or watch a video to earn more coins.", 640, 320);
         MenuUi.Button(body, "Video Button", "WATCH VIDEO  +100", _ui.RewardOnAdWatch, MenuUi.At(0.5f, 1, -140, -30, 260, 60), MenuUi.Green, 22);
-        MenuUi.Button(body, "OK Button", "OK", _ui.NoCashPanel_Off, MenuUi.At(0.5f, 1, 140, -30, 220, 60), MenuUi.Steel);
+        var ok = MenuUi.Button(body, "OK Button", "OK", _ui.NoCashPanel_Off, MenuUi.At(0.5f, 1, 140, -30, 220, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, _ui.NoCashPanel_Off, first: ok);
         return root;
     }
 
@@ -41,6 +44,7 @@ internal sealed partial class MenuInterface
     {
         var (root, body) = MenuUi.Modal(_canvas, "Purchase Successful Panel", "FIGHTER UNLOCKED!", "Click the fighter's portrait to choose them.", 600, 300);
         MenuUi.Button(body, "OK Button", "GREAT", _ui.Purchased_Off, MenuUi.At(0.5f, 1, 0, -30, 220, 60), MenuUi.Green);
+        MenuUi.TakesKeys(root, _ui.Purchased_Off);
         return root;
     }
 
@@ -48,6 +52,7 @@ internal sealed partial class MenuInterface
     {
         var (root, body) = MenuUi.Modal(_canvas, "Ads Not Loaded Panel", "NO VIDEO RIGHT NOW", "Videos are not available at the moment.\nPlease try again later.", 600, 320);
         MenuUi.Button(body, "OK Button", "OK", _ui.AdsNotLoaded_Off, MenuUi.At(0.5f, 1, 0, -30, 220, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, _ui.AdsNotLoaded_Off);
         return root;
     }
 }

@@ -33,8 +33,9 @@ internal sealed partial class MenuInterface
         MenuUi.Button(them.transform, "Previous Opponent", "<", _menu.PrevPlyrInKnckOut, MenuUi.At(0, 0.5f, -34, 0, 64, 96), MenuUi.Steel, 44);
         MenuUi.Button(them.transform, "Next Opponent", ">", _menu.NextPlyrInKnckOut, MenuUi.At(1, 0.5f, 34, 0, 64, 96), MenuUi.Steel, 44);
 
-        MenuUi.Button(panel.transform, "Fight Button", "FIGHT!", _levels.LevelClickedFor_KNockOut, MenuUi.At(0.5f, 1, 0, -34, 300, 70), MenuUi.Red, 36);
+        var fight = MenuUi.Button(panel.transform, "Fight Button", "FIGHT!", _levels.LevelClickedFor_KNockOut, MenuUi.At(0.5f, 1, 0, -34, 300, 70), MenuUi.Red, 36);
         MenuUi.Button(panel.transform, "Back Button", "BACK", _menu.EnemyCompaignPnl_Off, MenuUi.At(0, 1, 60, -38, 200, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(panel, _menu.EnemyCompaignPnl_Off, dialog: false, first: fight);
         return panel;
     }
 

@@ -25,10 +25,11 @@ internal sealed partial class MenuInterface
             ("More Games Button", "MORE GAMES", _menu.MoreGamesLink, MenuUi.Steel),
             ("Exit Button", "EXIT", _menu.ExitPanel, MenuUi.Steel),
         ];
+        var order = new List<Button>();
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, text, click, color) = buttons[i];
-            MenuUi.Button(column.transform, name, text, click, MenuUi.At(0, 0, 0, i * 70, 320, 58), color, 28);
+            order.Add(MenuUi.Button(column.transform, name, text, click, MenuUi.At(0, 0, 0, i * 70, 320, 58), color, 28));
         }
 
         var card = MenuUi.Panel("Fighter Card", panel.transform, MenuUi.At(1, 0.5f, -90, 10, 380, 520), MenuUi.PanelColor, 22);
@@ -37,7 +38,7 @@ internal sealed partial class MenuInterface
         {
             _menu.selesctedPlayerShowMenu.Add(FighterCard(card.transform, look, "Menu Fighter " + look.Name));
         }
-        MenuUi.Button(card.transform, "Fight Now Button", "QUICK FIGHT  [ENTER]", _menu.OnContinueButtonClick, MenuUi.At(0.5f, 1, 0, -18, 330, 56), MenuUi.Green, 24);
+        var quick = MenuUi.Button(card.transform, "Fight Now Button", "QUICK FIGHT  [ENTER]", _menu.OnContinueButtonClick, MenuUi.At(0.5f, 1, 0, -18, 330, 56), MenuUi.Green, 24);
 
         var icons = MenuUi.Node("New Games", panel.transform, MenuUi.At(0, 1, 80, -16, 320, 52));
         foreach (var game in NewGames)
@@ -46,8 +47,15 @@ internal sealed partial class MenuInterface
             icon.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
             icon.SetActive(_ui.NewGameButtons.Count == 0);
             _ui.NewGameButtons.Add(icon);
+            order.Add(icon.GetComponent<Button>()!);
         }
         icons.AddComponent(new StartAction { Action = () => _ui.Invoke(_ui.ChangeNewGameIcons, Game.GameFlow.UIManager.NewGameIconSeconds) });
+
+        // Up and Down walk from the quick fight down the column; Left and Right stay the fighter browsing.
+        var keys = MenuUi.TakesKeys(panel, _menu.ExitPanel, dialog: false, first: quick);
+        keys.HorizontalKeysFree = true;
+        keys.Order.Add(quick);
+        keys.Order.AddRange(order);
         return panel;
     }
 

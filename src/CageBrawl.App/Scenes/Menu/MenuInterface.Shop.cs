@@ -29,6 +29,7 @@ internal sealed partial class MenuInterface
         }
         MenuUi.Button(panel.transform, "Back Button", "BACK", _ui.CharPanel_Off, MenuUi.At(0, 1, 60, -36, 200, 60), MenuUi.Steel);
         MenuUi.Button(panel.transform, "Free Coins Button", "FREE COINS  +100", _ui.RewardOnAdWatch, MenuUi.At(1, 1, -60, -36, 300, 60), MenuUi.Green);
+        MenuUi.TakesKeys(panel, _ui.CharPanel_Off, dialog: false);
         return panel;
     }
 

@@ -32,6 +32,7 @@ internal sealed partial class MenuInterface
             _levels.levelsList.Add(LevelButton(grid.transform, i + 1, x, y));
         }
         MenuUi.Button(panel.transform, "Back Button", "BACK", _menu.EnemyTournmntPanel_Off, MenuUi.At(0, 1, 60, -36, 200, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(panel, _menu.EnemyTournmntPanel_Off, dialog: false);
         return panel;
     }
 

@@ -1,7 +1,6 @@
 using CageBrawl.App.Content;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes.Fight;
-using CageBrawl.App.Scenes.Results;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Platform.Kit;
 
@@ -21,7 +20,6 @@ public static class MenuScenes
         ArgumentNullException.ThrowIfNull(host);
         var appSettings = settings ?? new AppSettings();
         FighterRoster.EnsureRegistered();
-        ResultsScene.Configure(appSettings);
         KitScreens.MenuInterfaceFactory = () => new MenuInterface(appSettings).Build();
         host.Scenes.Register(FirstScene, () =>
         {

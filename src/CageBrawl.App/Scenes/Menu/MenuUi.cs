@@ -85,6 +85,13 @@ internal static class MenuUi
 
     public static void Full(RectTransform r) => r.Stretch();
 
+    /// <summary>
+    /// Makes <paramref name="screen"/> take the keyboard and gamepad while it is the newest screen shown:
+    /// <paramref name="back"/> runs on Escape / B; a dialog is drawn alone; a freezing one stops the game clock.
+    /// </summary>
+    public static FocusScope TakesKeys(GameObject screen, Action? back, bool dialog = true, bool freezes = false, Component? first = null) =>
+        screen.AddComponent(new FocusScope { Back = back, IsDialog = dialog, FreezesGame = freezes, FirstFocus = first });
+
     public static Action<RectTransform> At(float anchorX, float anchorY, float x, float y, float width, float height) =>
         r => r.Place(new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height));
 

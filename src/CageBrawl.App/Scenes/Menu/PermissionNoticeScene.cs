@@ -23,7 +23,9 @@ internal static class PermissionNoticeScene
 
         var gate = new GameObject("Permission Gate").AddComponent(new HXPermissionPopu());
         var (panel, body) = MenuUi.Modal(canvas.transform, "Permission Panel", "BEFORE YOU FIGHT", NoticeText, 720, 380, NoticeDrop);
-        MenuUi.Button(body, "OK Button", "OK, LET'S GO", gate.popupOk, MenuUi.At(0.5f, 1, 0, -34, 280, 64), MenuUi.Red, 28);
+        var ok = MenuUi.Button(body, "OK Button", "OK, LET'S GO", gate.popupOk, MenuUi.At(0.5f, 1, 0, -34, 280, 64), MenuUi.Red, 28);
+        MenuUi.TakesKeys(panel, back: null, first: ok);
+        FocusRing.Build();
         panel.SetActive(false);
         gate.permissionPanel = panel;
     }

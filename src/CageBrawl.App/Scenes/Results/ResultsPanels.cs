@@ -18,11 +18,15 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
 
     private Transform _canvas = null!;
 
+    /// <summary>The pause and objective buttons, which have no use while a panel is up.</summary>
+    public GameObject FightButtons { get; private set; } = null!;
+
     public void Build()
     {
         _canvas = MenuUi.Canvas("Results Canvas", SortOrder).transform;
-        MenuUi.Button(_canvas, "Pause Button", "II", pause.PausePanel, MenuUi.At(0.5f, 0, -36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
-        MenuUi.Button(_canvas, "Objective Button", "?", pause.ObjectiveWait, MenuUi.At(0.5f, 0, 36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
+        FightButtons = MenuUi.Stretched("Fight Buttons", _canvas);
+        MenuUi.Button(FightButtons.transform, "Pause Button", "II", pause.PausePanel, MenuUi.At(0.5f, 0, -36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
+        MenuUi.Button(FightButtons.transform, "Objective Button", "?", pause.ObjectiveWait, MenuUi.At(0.5f, 0, 36, 18, 60, 60), MenuUi.Steel.WithAlpha(0.9f), 30);
         pause.pausePanel = BuildPausePanel();
         pause.objectiveWait = BuildObjectivePanel();
         pause.gameOver = BuildGameOverPanel();
@@ -37,6 +41,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         MenuUi.Label(body, "[ESC] to resume", 18, MenuUi.At(0.5f, 1, 0, -124, 300, 24), MenuUi.Muted, name: "Hint");
         MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -115, -30, 210, 60), MenuUi.Steel);
         MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 115, -30, 210, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, pause.Resume, freezes: true);
         return Hidden(root);
     }
 
@@ -44,6 +49,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
     {
         var (root, body) = MenuUi.Modal(_canvas, "Objective Panel", "OBJECTIVE", "Beat every wave of thugs, then the opponent.\nMore health left at the end earns more stars.", 700, 320);
         MenuUi.Button(body, "OK Button", "LET'S GO", pause.ObjectiveWait_Off, MenuUi.At(0.5f, 1, 0, -30, 240, 60), MenuUi.Red);
+        MenuUi.TakesKeys(root, pause.ObjectiveWait_Off, freezes: true);
         return Hidden(root);
     }
 
@@ -52,6 +58,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         var (root, body) = MenuUi.Modal(_canvas, "Game Over Panel", "KNOCKED OUT!", Venue.Replace("  ·  ", ", ", StringComparison.Ordinal) + ".\nGet up and try again.", 640, 340);
         MenuUi.Button(body, "Retry Button", "RETRY", pause.Retry, MenuUi.At(0.5f, 1, -130, -30, 220, 60), MenuUi.Red);
         MenuUi.Button(body, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, back: null, freezes: true);
         return Hidden(root);
     }
 
@@ -73,6 +80,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
             slot.AddComponent(new Image { Sprite = StarSprite.Get(), Color = Color.Black.WithAlpha(0.5f), RaycastTarget = false });
             images[i] = MenuUi.Stretched("Star " + (i + 1), slot.transform);
             images[i].AddComponent(new Image { Sprite = StarSprite.Get(), Color = MenuUi.Gold, RaycastTarget = false });
+            images[i].AddComponent(new PopIn());
         }
         (pause.img1, pause.img2, pause.img3) = (images[0], images[1], images[2]);
 
@@ -83,7 +91,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         MenuUi.Label(coin.transform, "C", 28, MenuUi.Full, Color.FromHex(0x7A4E00));
         pause.rewardTxt = MenuUi.Label(reward.transform, "0", 38, MenuUi.At(0, 0.5f, 70, 0, 200, 50), MenuUi.Gold, TextAlignment.Left, "Reward Text");
 
-        MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 310, 400, 66), MenuUi.Green, 30);
+        var next = MenuUi.Button(box, "Next Button", "NEXT FIGHT", pause.NextLevel, MenuUi.At(0.5f, 0, 0, 310, 400, 66), MenuUi.Green, 30);
         MenuUi.Button(box, "Retry Button", "RETRY", pause.Retry_OnComplet, MenuUi.At(0.5f, 0, -105, 386, 190, 56), MenuUi.Steel);
         MenuUi.Button(box, "Home Button", "HOME", pause.Home, MenuUi.At(0.5f, 0, 105, 386, 190, 56), MenuUi.Steel);
         MenuUi.Button(box, "Rate Button", "RATE US", pause.GoTorateUS, MenuUi.At(0.5f, 0, 0, 452, 400, 50), MenuUi.Gold.WithAlpha(0.85f), 22)
@@ -99,6 +107,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
             pause.NewGameButtons.Add(icon);
         }
         icons.AddComponent(new StartAction { Action = () => pause.Invoke(pause.ChangeNewGameIcons, Pause.NewGameIconSeconds) });
+        MenuUi.TakesKeys(root, back: null, first: next);
         return Hidden(root);
     }
 
@@ -107,6 +116,7 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         var (root, body) = MenuUi.Modal(_canvas, "Rate Us Panel", "ENJOYING CAGEBRAWL?", "You are climbing the ladder!\nTell other fighters: rate us on the store.", 660, 340);
         MenuUi.Button(body, "Rate Now Button", "RATE NOW", pause.GoTorateUS_OnComplete, MenuUi.At(0.5f, 1, -130, -30, 220, 60), MenuUi.Gold);
         MenuUi.Button(body, "Later Button", "LATER", pause.RateUsPanel_Off, MenuUi.At(0.5f, 1, 130, -30, 220, 60), MenuUi.Steel);
+        MenuUi.TakesKeys(root, pause.RateUsPanel_Off, freezes: true);
         return Hidden(root);
     }
 

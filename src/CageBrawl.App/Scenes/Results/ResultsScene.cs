@@ -12,17 +12,12 @@ public static class ResultsScene
 {
     public const int RewardCash = 100;
 
-    private static AppSettings _settings = new();
-
-    static ResultsScene() => StaticState.Register(() => _settings = new AppSettings());
-
-    /// <summary>The app settings the results use (the store-link prefix of the rate buttons).</summary>
-    public static void Configure(AppSettings settings) => _settings = settings ?? new AppSettings();
-
     /// <param name="level">The level the fight lays out: the one fought when no level was chosen.</param>
+    /// <param name="settings">The app settings the results use (the store-link prefix of the rate buttons).</param>
     /// <param name="knockOut">The fight is a knock-out against that level's opponent, and the panels say so.</param>
-    public static void Build(int level, bool knockOut = false)
+    public static void Build(int level, AppSettings settings, bool knockOut = false)
     {
+        ArgumentNullException.ThrowIfNull(settings);
         var root = new GameObject("Level Flow");
         var levelManager = root.AddComponent(new LevelManager { levelWhenNoneChosen = level });
         levelManager.LevelList = LevelLayouts.BuildAll();
@@ -31,10 +26,13 @@ public static class ResultsScene
         var pause = root.AddComponent(new Pause
         {
             rewardCash = RewardCash,
-            storeLinkPrefix = _settings.StoreLinkPrefix,
+            starSFX = Audio.SoundNames.PickUp,
+            storeLinkPrefix = settings.StoreLinkPrefix,
             playerAnim_OnComplete = VictoryStage.BuildAll(),
         });
         root.AddComponent(new PauseKey { pause = pause });
-        new ResultsPanels(pause, _settings, level, knockOut).Build();
+        var panels = new ResultsPanels(pause, settings, level, knockOut);
+        panels.Build();
+        root.AddComponent(new FightChromeVeil { pause = pause, fightButtons = panels.FightButtons });
     }
 }

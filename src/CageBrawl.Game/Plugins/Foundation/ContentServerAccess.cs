@@ -51,8 +51,16 @@ public static class ContentServerAccess
         return root + "CrossPromotion/" + folder + UrlText.EscapeSegment(package + extension) + RandomQuery();
     }
 
-    /// <summary>Starts a GET of <paramref name="url"/>; 0 seconds means no time-out.</summary>
+    /// <summary>Starts a GET of <paramref name="url"/>; 0 seconds means the default deadline (<see cref="WebRequest.DefaultTimeoutSeconds"/>).</summary>
     public static ContentRequest Get(string url, double timeoutSeconds = 0) => new(WebRequest.Get(url, timeoutSeconds));
+
+    /// <summary>Starts a GET of a download of <paramref name="kind"/>: the kind's byte cap, and for text kinds a
+    /// body that is not valid UTF-8 fails. 0 seconds means the default deadline.</summary>
+    public static ContentRequest Download(string url, DownloadKind kind, double timeoutSeconds = 0) => new(WebRequest.Download(url, kind, timeoutSeconds));
+
+    /// <summary>Starts a GET that ends as a transport failure after the time-out or past the body cap.</summary>
+    public static ContentRequest Get(string url, double timeoutSeconds, int maxBodyBytes) =>
+        new(WebRequest.Get(url, timeoutSeconds, maxBodyBytes));
 
     /// <summary>"?random=" and a random real number from 0 to 100: it only defeats caches.</summary>
     private static string RandomQuery() =>
@@ -68,7 +76,7 @@ public enum ContentOutcome
     /// <summary>The server answered with an error status.</summary>
     ErrorStatus,
 
-    /// <summary>No usable answer: refused, unreachable, timed out, or a body over the size cap.</summary>
+    /// <summary>No usable answer: refused, unreachable, timed out, a body over the size cap, cut off or not valid text, or a redirect that is not followed.</summary>
     TransportFailure,
 }
 
@@ -95,13 +103,11 @@ public sealed class ContentRequest(WebRequest request)
     /// <summary>The body's bytes; empty unless the request succeeded.</summary>
     public byte[] Bytes => Outcome == ContentOutcome.Success ? request.Bytes : [];
 
-    /// <summary>Waits on this thread until the request is done (the two configuration downloads block like this).</summary>
+    /// <summary>Waits on this thread until the request is done (the two configuration downloads block like this);
+    /// it returns by the request's deadline whatever the server does.</summary>
     public ContentRequest BlockUntilDone()
     {
-        while (!request.IsDone)
-        {
-            Thread.Sleep(1);
-        }
+        request.WaitUntilDone();
         return this;
     }
 }

@@ -85,6 +85,28 @@ public sealed class ContentRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_blocking_access_ends_as_a_failure_against_hostile_answers()
+    {
+        using var server = new TinyHttpServer((target, stream, cancel) => target switch
+        {
+            "/loop" => TinyHttpServer.RespondRawAsync(stream, "HTTP/1.1 302 Found\r\nLocation: /loop\r\nContent-Length: 0", [], cancel),
+            "/stall" => TinyHttpServer.DeclareLengthAndStallAsync(stream, 10, cancel),
+            "/long-lookup" => TinyHttpServer.RespondAsync(stream, 200, "OK", new string('1', DownloadLimits.LookupBytes + 1), cancel),
+            _ => TinyHttpServer.RespondAsync(stream, 200, "OK", [0xFF, 0xFE, (byte)'{', (byte)'}'], cancel),
+        });
+
+        var loop = ContentServerAccess.Get(server.Root + "loop").BlockUntilDone();
+        var stall = ContentServerAccess.Get(server.Root + "stall", 0.5).BlockUntilDone();
+        var lookup = ContentServerAccess.Download(server.Root + "long-lookup", DownloadKind.Lookup).BlockUntilDone();
+        var notText = ContentServerAccess.Download(server.Root + "bytes", DownloadKind.Configuration).BlockUntilDone();
+
+        Assert.All(new[] { loop, stall, lookup, notText }, request => Assert.Equal(ContentOutcome.TransportFailure, request.Outcome));
+        Assert.Equal(["Redirect loop at " + server.Root + "loop", "Request timeout", "Body exceeds the 4096-byte limit", "Body is not valid UTF-8 text (at byte 0)"],
+            new[] { loop, stall, lookup, notText }.Select(request => request.Error));
+        Assert.Equal("", notText.Text);
+    }
+
+    [Fact]
     public void Server_errors_and_transport_failures_are_told_apart()
     {
         using var server = new TinyHttpServer((target, stream, cancel) => target.StartsWith("/broken", StringComparison.Ordinal)

@@ -3,13 +3,13 @@ using CageBrawl.CombatKit.Input;
 using CageBrawl.Engine.Input;
 using CageBrawl.Game.Platform.Kit;
 
-namespace CageBrawl.Bench.Difficulty;
+namespace CageBrawl.Testing.Fighting;
 
 /// <summary>
 /// A bot's hands on the keyboard: holds the arrows for a direction, holds the defend key, and presses an action
 /// key for one frame (released on the next frame, so the next press is seen as a new key-down).
 /// </summary>
-internal sealed class BotKeys(InputState input)
+public sealed class BotKeys(InputState input)
 {
     private Key _tapped = Key.None;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 
-namespace CageBrawl.Bench.Difficulty;
+namespace CageBrawl.Testing.Fighting;
 
-/// <summary>What a bot sees of the fight: the player and the living enemies, nearest first.</summary>
-internal sealed class FightView
+/// <summary>What a bot sees of the fight: the player and the living enemies, nearest first (nothing outside a fight).</summary>
+public sealed class FightView
 {
     private readonly List<Fighter> _enemies = [];
 
@@ -15,13 +15,14 @@ internal sealed class FightView
 
     public void Refresh()
     {
-        Player = FightContext.Find()!.Player;
+        var fight = FightContext.Find();
+        Player = fight?.Player;
         _enemies.Clear();
-        if (Player is null)
+        if (fight is null || Player is null)
         {
             return;
         }
-        foreach (var f in FightContext.Find()!.Fighters)
+        foreach (var f in fight.Fighters)
         {
             if (!f.isPlayer && !f.IsDead)
             {

@@ -1,7 +1,7 @@
-namespace CageBrawl.Bench.Difficulty;
+namespace CageBrawl.Testing.Fighting;
 
 /// <summary>A player stand-in that plays the fight through the keyboard, one frame at a time.</summary>
-internal interface IFightBot
+public interface IFightBot
 {
     string Name { get; }
 

@@ -1,0 +1,192 @@
+using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Imaging;
+using CageBrawl.Engine.Input;
+using CageBrawl.Engine.Timing;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.Plugins.Foundation;
+
+namespace CageBrawl.Game.Plugins.CrossPromo;
+
+public delegate void OnAdLoaded(string type);
+
+public delegate void OnAdOpening(string type);
+
+public delegate void OnAdClosed(string type);
+
+/// <summary>
+/// The full-screen promotion of one of the maker's other apps: its interstitial picture, an install button and
+/// a close control (Escape closes too). The ad mediation serves it as the network "VODiz": it reads
+/// <see cref="_isLoaded"/>, calls <see cref="showInterstitial"/> and hears the three events. Each closing moves
+/// to the next app; after twice as many closings as the list has apps it reports itself not loaded.
+/// </summary>
+public sealed class CrossPromoInterstitial : Behaviour
+{
+    public const string LoadedType = "Interstitial";
+    public const string ShowType = "video";
+    public const string ImpressionPrefix = "cp_inter_Impr_";
+    public const string ClickPrefix = "cp_inter_clk_";
+    public const string LoadedLog = "CrossPromotionServerController__onInterstitialLoaded()";
+
+    private static CrossPromoInterstitial? _registered;
+    private static CrossPromoInterstitial _placeholder = new() { IsPlaceholder = true };
+
+    static CrossPromoInterstitial() => StaticState.Register(() =>
+    {
+        _registered = null;
+        _placeholder = new CrossPromoInterstitial { IsPlaceholder = true };
+        _onAdLoaded = null;
+        _onAdOpening = null;
+        _onAdClosed = null;
+    });
+
+    public static event OnAdLoaded? _onAdLoaded;
+    public static event OnAdOpening? _onAdOpening;
+    public static event OnAdClosed? _onAdClosed;
+
+    public GameObject? _interstitialPanel;
+    public Image? _adImage;
+    public Button? _installButton;
+
+    public List<AppDetails> _crossPromoAppsData = [];
+    public int currentIndex;
+    public string? currentURL;
+    public string? currentPackage;
+    public bool _isLoaded;
+    public int imprCount;
+    public int maxCount;
+
+    private long _closedByKeyFrame = -1;
+
+    /// <summary>Holds the game clock while the promotion covers the screen, as the other full-screen ads do.</summary>
+    private TimeScaleLease? _clockHold;
+
+    /// <summary>The registered interstitial, or an inert placeholder that belongs to no scene and is never loaded.</summary>
+    public static CrossPromoInterstitial Instance => _registered is { IsAlive: true } live ? live : _placeholder;
+
+    /// <summary>
+    /// True while the promotion is on screen, and in the frame Escape closed it, so that other Escape handlers
+    /// (the fight's pause key) leave that press alone.
+    /// </summary>
+    public static bool HoldsEscape => Instance is var live && (live.IsOnScreen || live._closedByKeyFrame == Time.FrameCount);
+
+    /// <summary>Whether a real panel (not the placeholder) is registered.</summary>
+    public static bool IsRegistered => _registered is { IsAlive: true };
+
+    /// <summary>The placeholder has no panel, picture or button; it stays not loaded unless told otherwise.</summary>
+    public bool IsPlaceholder { get; private init; }
+
+    public bool IsOnScreen => _interstitialPanel is { ActiveInHierarchy: true };
+
+    protected override void Awake() => PersistentRegistration.TryRegister(ref _registered, this);
+
+    protected override void Start()
+    {
+        _crossPromoAppsData = [];
+        _interstitialPanel?.SetActive(false);
+        _installButton?.onClick.AddListener(OnClick);
+        CrossPromotionServerController._onInterstitialLoaded += CrossPromotionServerController__onInterstitialLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        CrossPromotionServerController._onInterstitialLoaded -= CrossPromotionServerController__onInterstitialLoaded;
+        ReleaseClock();
+    }
+
+    protected override void Update()
+    {
+        if (IsOnScreen && Input.GetKeyDown(Key.Escape))
+        {
+            _closedByKeyFrame = Time.FrameCount;
+            hideInterstitial();
+        }
+    }
+
+    public void CrossPromotionServerController__onInterstitialLoaded(List<AppDetails> appDetails)
+    {
+        HXLogsManager.Log(this, LoadedLog);
+        _onAdLoaded?.Invoke(LoadedType);
+        _isLoaded = true;
+        _crossPromoAppsData = appDetails;
+        maxCount = 2 * appDetails.Count;
+        ShowEntry();
+    }
+
+    public bool isLoaded() => _isLoaded;
+
+    public void showInterstitial()
+    {
+        if (!_isLoaded)
+        {
+            return;
+        }
+        _onAdOpening?.Invoke(ShowType);
+        if (_interstitialPanel is not null)
+        {
+            _interstitialPanel.SetActive(true);
+            _clockHold ??= Time.HoldScale(0, nameof(CrossPromoInterstitial));
+        }
+        CrossPromoLinks.SendEvent(ImpressionPrefix + currentPackage);
+    }
+
+    public void hideInterstitial()
+    {
+        _onAdClosed?.Invoke(ShowType);
+        _interstitialPanel?.SetActive(false);
+        ReleaseClock();
+        imprCount++;
+        if (imprCount >= maxCount)
+        {
+            _isLoaded = false;
+        }
+        populateButtonData();
+    }
+
+    /// <summary>The install press: the click event, the store link, then the closing.</summary>
+    public void OnClick()
+    {
+        CrossPromoLinks.SendEvent(ClickPrefix + currentPackage);
+        CrossPromoLinks.Open(currentURL);
+        hideInterstitial();
+    }
+
+    public Sprite? getSpriteforPackage(string packageName) =>
+        _crossPromoAppsData.FirstOrDefault(app => app.packageName == packageName)?.icon;
+
+    /// <summary>Moves to the next app of the list, wrapping at its end.</summary>
+    public void populateButtonData()
+    {
+        currentIndex++;
+        if (currentIndex >= _crossPromoAppsData.Count)
+        {
+            currentIndex = 0;
+        }
+        ShowEntry();
+    }
+
+    private void ReleaseClock()
+    {
+        _clockHold?.Release();
+        _clockHold = null;
+    }
+
+    private void ShowEntry()
+    {
+        if (_crossPromoAppsData.Count == 0)
+        {
+            return;
+        }
+        // A new list shorter than the position kept from a longer one goes on from its first entry.
+        if (currentIndex >= _crossPromoAppsData.Count || currentIndex < 0)
+        {
+            currentIndex = 0;
+        }
+        var app = _crossPromoAppsData[currentIndex];
+        if (_adImage is not null)
+        {
+            _adImage.Sprite = app.icon;
+        }
+        currentURL = app.url;
+        currentPackage = app.packageName;
+    }
+}

@@ -1,0 +1,140 @@
+using CageBrawl.Engine.Imaging;
+using Xunit;
+
+namespace CageBrawl.Engine.Tests.Imaging;
+
+public sealed class PictureDecodeTests
+{
+    private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content");
+
+    public static TheoryData<string> ContentPictures
+    {
+        get
+        {
+            var pictures = new TheoryData<string>();
+            foreach (string file in Directory.GetFiles(ContentFolder, "*.*", SearchOption.AllDirectories).Where(f => f.EndsWith(".png", StringComparison.Ordinal) || f.EndsWith(".jpg", StringComparison.Ordinal)).Order())
+            {
+                pictures.Add(Path.GetRelativePath(ContentFolder, file));
+            }
+            return pictures;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentPictures))]
+    public void Every_truncation_of_a_content_picture_is_refused_and_the_whole_picture_decodes(string picture)
+    {
+        byte[] whole = File.ReadAllBytes(Path.Combine(ContentFolder, picture));
+        Assert.True(ImageDecoder.TryDecode(whole, out DecodedImage? image, out string wholeError), wholeError);
+        Assert.True(image.Width > 0);
+
+        var accepted = new System.Collections.Concurrent.ConcurrentBag<int>();
+        Parallel.For(0, whole.Length, length =>
+        {
+            if (ImageDecoder.TryDecode(whole.AsMemory(0, length), ImageLimits.Default, out _, out string error) || error.Length == 0)
+            {
+                accepted.Add(length);
+            }
+        });
+
+        Assert.Empty(accepted);
+    }
+
+    public static TheoryData<string, byte[], string> HostilePictures => new()
+    {
+        { "JPEG cut inside its APP0 segment", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10], "JPEG data is cut off" },
+        { "JPEG segment longer than the data", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0xFF, 0xD9], "JPEG data is cut off (segment FFE0 at byte 2 needs 16 bytes)" },
+        { "JPEG comment longer than the data", [0xFF, 0xD8, 0xFF, 0xFE, 0x01, 0x00, (byte)'h', (byte)'i', 0xFF, 0xD9], "JPEG data is cut off (segment FFFE" },
+        { "JPEG cut after a marker's first byte", [0xFF, 0xD8, 0xFF, 0xE1, 0x00], "JPEG data is cut off" },
+        { "JPEG start marker only", [0xFF, 0xD8, 0xFF], "JPEG data is cut off" },
+        { "JPEG segment length below 2", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x01, 0xFF, 0xD9], "has length 1" },
+        { "JPEG without a frame", [0xFF, 0xD8, 0xFF, 0xFE, 0x00, 0x02, 0xFF, 0xD9], "no frame header" },
+        { "JPEG frame of 0 pixels", [0xFF, 0xD8, 0xFF, 0xC0, 0x00, 0x0B, 8, 0, 0, 0, 1, 1, 1, 0x11, 0, 0xFF, 0xD9], "gives 1x0 pixels" },
+        { "JPEG scan without an end", [0xFF, 0xD8, 0xFF, 0xFE, 0x00, 0x04, 0xFF, 0xD9, 0xFF, 0xC0, 0x00, 0x0B, 8, 0, 1, 0, 1, 1, 1, 0x11, 0, 0xFF, 0xDA, 0x00, 0x08, 1, 1, 0, 0, 0x3F, 0, 0x12, 0x34, 0xFF], "a scan has no end" },
+        { "JPEG end marker inside a segment only", [0xFF, 0xD8, 0xFF, 0xFE, 0x00, 0x06, 0xFF, 0xD9, 0, 0], "JPEG data is cut off (no end marker)" },
+        { "PNG signature only", [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A], "PNG data is cut off" },
+        { "not a picture", "GIF89a"u8.ToArray(), "Unsupported image format" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostilePictures))]
+    public void Hostile_pictures_are_refused_with_a_clear_error(string name, byte[] bytes, string error)
+    {
+        _ = name;
+        Assert.False(ImageDecoder.TryDecode(bytes, out _, out string actual));
+        Assert.Contains(error, actual);
+    }
+
+    public static TheoryData<string, byte, byte, bool, int> PixelFormats => new()
+    {
+        // name, bit depth, colour type, interlaced, bytes of one row of 5 pixels
+        { "RGBA", 8, 6, false, 20 },
+        { "RGBA interlaced", 8, 6, true, 0 },
+        { "RGB 16-bit", 16, 2, false, 30 },
+        { "grey 1-bit", 1, 0, false, 1 },
+        { "grey 2-bit interlaced", 2, 0, true, 0 },
+        { "grey and alpha", 8, 4, false, 10 },
+        { "palette 4-bit", 4, 3, false, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PixelFormats))]
+    public void Pictures_of_every_pixel_format_decode_and_the_same_data_inflated_larger_is_refused(string name, byte bitDepth, byte colourType, bool interlaced, int rowBytes)
+    {
+        _ = name;
+        const int Width = 5, Height = 7;
+        byte[] raw = interlaced ? InterlacedRows(Width, Height, bitDepth * Channels(colourType)) : PngFile.PlainRows(Height, rowBytes, 0);
+        (string, byte[])[] palette = colourType == 3 ? [("PLTE", new byte[16 * 3])] : [];
+
+        bool decoded = ImageDecoder.TryDecode(PngFile.Build(Width, Height, bitDepth, colourType, interlaced, raw, palette), out DecodedImage? image, out string error);
+        bool paddedRefused = !ImageDecoder.TryDecode(PngFile.Build(Width, Height, bitDepth, colourType, interlaced, [.. raw, .. new byte[5000]], palette), out _, out string paddedError);
+        bool shortRefused = !ImageDecoder.TryDecode(PngFile.Build(Width, Height, bitDepth, colourType, interlaced, raw[..^1], palette), out _, out string shortError);
+
+        Assert.True(decoded, error);
+        Assert.Equal((Width, Height), (image!.Width, image.Height));
+        Assert.True(paddedRefused);
+        Assert.Contains("inflates to more than", paddedError);
+        Assert.True(shortRefused);
+        Assert.Contains("inflates to", shortError);
+    }
+
+    [Fact]
+    public void A_decompression_bomb_is_refused_before_the_decoder_inflates_it()
+    {
+        // 1x1 pixels whose data inflates to 64 MiB of zeros (about 64 KiB packed).
+        byte[] bomb = PngFile.Build(1, 1, 8, 6, false, new byte[64 * 1024 * 1024]);
+        Assert.True(bomb.Length < 200 * 1024);
+
+        Assert.False(ImageDecoder.TryDecode(bomb, out _, out string error));
+        Assert.Equal("PNG pixel data inflates to more than the 5 bytes a 1x1 picture needs", error);
+    }
+
+    [Fact]
+    public void A_flipped_bit_in_a_png_chunk_is_caught_by_its_checksum()
+    {
+        byte[] picture = PngFile.Build(2, 2, 8, 6, false, PngFile.PlainRows(2, 8));
+        picture[20] ^= 0x01;
+
+        Assert.False(ImageDecoder.TryDecode(picture, out _, out string error));
+        Assert.StartsWith("PNG data is damaged (checksum", error);
+    }
+
+    private static int Channels(byte colourType) => colourType switch { 2 => 3, 4 => 2, 6 => 4, _ => 1 };
+
+    // Plain rows for each of the seven Adam7 passes of a picture.
+    private static byte[] InterlacedRows(int width, int height, int bitsPerPixel)
+    {
+        int[] passes = [0, 0, 8, 8, 4, 0, 8, 8, 0, 4, 4, 8, 2, 0, 4, 4, 0, 2, 2, 4, 1, 0, 2, 2, 0, 1, 1, 2];
+        var raw = new List<byte>();
+        for (int p = 0; p < passes.Length; p += 4)
+        {
+            int w = Math.Max(0, (width - passes[p] + passes[p + 2] - 1) / passes[p + 2]);
+            int h = Math.Max(0, (height - passes[p + 1] + passes[p + 3] - 1) / passes[p + 3]);
+            if (w > 0 && h > 0)
+            {
+                raw.AddRange(PngFile.PlainRows(h, (w * bitsPerPixel + 7) / 8, 0));
+            }
+        }
+        return [.. raw];
+    }
+}

@@ -1,0 +1,141 @@
+using CageBrawl.Engine.Input;
+using CageBrawl.Game.Plugins.CrossPromo;
+using Xunit;
+
+namespace CageBrawl.Game.Tests.Plugins.CrossPromo;
+
+[Collection("Host")]
+public sealed class InterstitialTests
+{
+    private static CrossPromoInterstitial Interstitial => DisplayRun.Interstitial;
+
+    /// <summary>Shows and closes the promotion <paramref name="times"/> times; the packages shown, or null where nothing showed.</summary>
+    private static List<string?> Cycles(int times)
+    {
+        var shown = new List<string?>();
+        for (var i = 0; i < times; i++)
+        {
+            Interstitial.showInterstitial();
+            shown.Add(Interstitial.IsOnScreen ? Interstitial.currentPackage : null);
+            if (Interstitial.IsOnScreen)
+            {
+                Interstitial.hideInterstitial();
+            }
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void Three_apps_show_in_turn_six_times_then_the_promotion_reports_itself_not_loaded()
+    {
+        using var run = new DisplayRun();
+        var events = new List<string>();
+        CrossPromoInterstitial._onAdOpening += t => events.Add("opening " + t);
+        CrossPromoInterstitial._onAdClosed += t => events.Add("closed " + t);
+        CrossPromoInterstitial._onAdLoaded += t => events.Add("loaded " + t);
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(3));
+
+        Assert.Equal(["app1", "app2", "app3", "app1", "app2", "app3", null], Cycles(7));
+
+        Assert.False(Interstitial.isLoaded());
+        Assert.Equal(6, Interstitial.imprCount);
+        Assert.Equal("loaded Interstitial", events[0]);
+        Assert.Equal(12, events.Count - 1);
+        Assert.All(events.Skip(1).Select((e, i) => (e, i)), x => Assert.Equal(x.i % 2 == 0 ? "opening video" : "closed video", x.e));
+        Assert.Equal(["app1", "app2", "app3", "app1", "app2", "app3"], run.Events.Select(e => e["cp_inter_Impr_".Length..]));
+    }
+
+    [Fact]
+    public void The_showing_count_is_never_reset_so_a_second_load_allows_only_what_is_left_of_its_cap()
+    {
+        using var run = new DisplayRun();
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(1));
+        Assert.Equal(["app1", "app1", null], Cycles(3));
+
+        // Two closings so far; a list of two apps allows four in all, so two more.
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(2, "b"));
+        Assert.True(Interstitial.isLoaded());
+        Assert.Equal(2, Cycles(3).Count(p => p is not null));
+
+        // Past the new cap, a load still makes it loaded, and the very next closing ends it again.
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(1, "c"));
+        Assert.Equal(["c1", null], Cycles(2));
+    }
+
+    [Fact]
+    public void The_install_press_sends_its_event_opens_the_store_link_closes_and_moves_on()
+    {
+        using var run = new DisplayRun();
+        var closed = 0;
+        CrossPromoInterstitial._onAdClosed += _ => closed++;
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(3));
+        Interstitial.showInterstitial();
+
+        Interstitial._installButton!.Press();
+        Interstitial.showInterstitial();
+
+        Assert.Equal(["cp_inter_Impr_app1", "cp_inter_clk_app1", "cp_inter_Impr_app2"], run.Events);
+        Assert.Equal(["market://details?id=app1"], run.Opened);
+        Assert.Equal(1, closed);
+        Assert.True(Interstitial.IsOnScreen);
+    }
+
+    [Fact]
+    public void Escape_closes_the_promotion_and_the_pause_key_leaves_that_press_alone()
+    {
+        using var run = new DisplayRun();
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(2));
+        Interstitial.showInterstitial();
+        Assert.True(CrossPromoInterstitial.HoldsEscape);
+        Assert.Equal(0, Engine.Timing.Time.EffectiveTimeScale);
+
+        run.Test.Host.Input.SetKey(Key.Escape, true);
+        run.Test.Frame();
+
+        Assert.False(Interstitial.IsOnScreen);
+        Assert.True(CrossPromoInterstitial.HoldsEscape);
+        Assert.Equal(1, Engine.Timing.Time.EffectiveTimeScale);
+        Assert.Equal("app2", Interstitial.currentPackage);
+        run.Test.Host.Input.SetKey(Key.Escape, false);
+        run.Test.Frame();
+        Assert.False(CrossPromoInterstitial.HoldsEscape);
+    }
+
+    [Fact]
+    public void Pictures_by_package_and_the_placeholder_before_registration()
+    {
+        using (var empty = new TestHost())
+        {
+            empty.Load("Empty", () => { });
+            Assert.True(CrossPromoInterstitial.Instance.IsPlaceholder);
+            Assert.False(CrossPromoInterstitial.Instance.isLoaded());
+            CrossPromoInterstitial.Instance.showInterstitial();
+            CrossPromoInterstitial.Instance.hideInterstitial();
+            Assert.Null(CrossPromoInterstitial.Instance.getSpriteforPackage("app1"));
+        }
+
+        using var run = new DisplayRun();
+        Assert.Null(Interstitial.getSpriteforPackage("app1"));
+        var apps = CrossPromoRun.Apps(3);
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(apps);
+
+        Assert.Same(apps[2].icon, Interstitial.getSpriteforPackage("app3"));
+        Assert.Null(Interstitial.getSpriteforPackage("app9"));
+        Assert.Same(apps[0].icon, Interstitial._adImage!.Sprite);
+    }
+
+    [Fact]
+    public void A_second_list_shorter_than_the_kept_position_starts_at_its_first_entry()
+    {
+        using var run = new DisplayRun();
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(4));
+        Cycles(3);
+        Assert.Equal(3, Interstitial.currentIndex);
+
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(2, "b"));
+
+        Assert.Equal(("b1", 0), (Interstitial.currentPackage, Interstitial.currentIndex));
+        // Three closings already: the two-app list's cap of four leaves one showing.
+        Assert.Equal(["b1", null], Cycles(2));
+    }
+}
