@@ -1,6 +1,7 @@
 using CageBrawl.App.Content;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Platform.Kit;
 
@@ -26,7 +27,13 @@ public static class MenuScenes
             plugins?.CreateRoot();
             PermissionNoticeScene.Build();
         });
-        host.Scenes.Register(SplashScene, Menu.SplashScene.Build);
+        host.Scenes.Register(SplashScene, () =>
+        {
+            Menu.SplashScene.Build();
+            // From the splash's first frame on, the menu's portraits are made one by one in the background, so the
+            // menu and its screens open without rendering them while the start itself pays for none of them.
+            new GameObject("Portrait Renderer").AddComponent(new StartAction { Action = PortraitCache.RenderRestInBackground });
+        });
         host.Scenes.Register(MenuScene, () => CharacterSelectionScene.Build(appSettings));
     }
 }
