@@ -6,15 +6,18 @@ public static class Program
     /// <summary>Every benchmark: add one line here for a new one.</summary>
     private static readonly (string Name, string Description, Func<string[], int> Run)[] Benchmarks =
     [
-        ("window-fps", "frames per second of the placeholder scene in a 1280x720 window, uncapped, ~5 s", WindowFps.Run),
+        ("window-fps", "frames per second of the first scene (or --scene NAME) in a 1280x720 window, uncapped, ~5 s", WindowFps.Run),
         ("fight", "level-3 fight headless, 8 fighters: bytes and gen-0 collections per frame, frame-time spread", Fight.FightBench.Run),
         ("fight-window", "the same fight in a 1280x720 window, uncapped, no anti-aliasing, ~5 s: frames per second", Fight.FightWindowBench.Run),
         ("dispatch", "engine per-frame dispatch of 10,000 behaviours against a plain loop of virtual calls", Engine.DispatchBench.Run),
         ("alloc", "bytes allocated per steady-state headless frame of the engine's own loop", Engine.AllocBench.Run),
         ("difficulty", "every level headless with a novice and a skilled bot at the keyboard: wins, health left, fight length, blows taken", Difficulty.DifficultyBench.Run),
         ("startup", "the game's start (first frame, menu after the splash, peak memory in the menu) against an empty Raylib-cs window", Startup.StartupBench.Run),
+        ("crosspromo-fetch", "the whole cross-promotion fetch with 5 and 50 apps while the menu runs: wall time, bytes, frame times", CrossPromo.CrossPromoFetchBench.Run),
+        ("crosspromo-alloc", "bytes allocated per steady headless frame of the menu with the strip and banner rotating", CrossPromo.CrossPromoAllocBench.Run),
         ("json", "documents at the 1 MiB configuration cap in costly shapes: parse time, bytes allocated and held against the size", Reliability.JsonParseBench.Run),
         ("pictures", "bytes a picture decode allocates against its decoded size (or the 4 MiB cap when refused): content pictures, a big picture, decompression bombs", Reliability.PictureDecodeBench.Run),
+        ("analytics-logevent", "the analytics manager's LogEvent into both stand-in SDKs: time and bytes per event; bytes per fight frame with the manager live", Analytics.LogEventBench.Run),
         ("scene-alloc", "bytes allocated per steady-state headless frame of the first scene and the idle menu", Scenes.SceneAllocBench.Run),
     ];
 

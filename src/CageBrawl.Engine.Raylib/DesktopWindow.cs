@@ -28,6 +28,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private int _appliedFrameRate = int.MinValue;
+    private (int Width, int Height, System.Numerics.Vector2 Position)? _windowed;
     private bool _disposed;
 
     private DesktopWindow(EngineHost host, WindowOptions options)
@@ -71,6 +72,9 @@ public sealed class DesktopWindow : IDisposable
             Rl.ToggleBorderlessWindowed();
         }
         host.Log.Info($"Window opened: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}.");
+        Application.Clipboard = new RaylibClipboard();
+        // Nothing touches the UI between two of the window's frames, so the pointer can go to what was drawn.
+        host.Ui.RoutesOnDrawnLayout = true;
         return new DesktopWindow(host, options);
     }
 
@@ -121,12 +125,13 @@ public sealed class DesktopWindow : IDisposable
         while (!Rl.WindowShouldClose() && !Application.QuitRequested && !_host.IsShutDown)
         {
             ApplyFrameRate();
-            if (Rl.IsKeyPressed(KeyboardKey.F11))
+            _input.Read(_host.Input, Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+            // From the drained key queue, so a tap shorter than a frame still toggles.
+            if (_input.WentDown(Engine.Input.Key.F11))
             {
-                Rl.ToggleBorderlessWindowed();
+                ToggleFullscreen();
             }
             var letterbox = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
-            _input.Read(_host.Input, letterbox);
 
             var now = clock.Elapsed.TotalSeconds;
             _host.Step(Math.Min(now - last, MaxFrameSeconds));
@@ -185,6 +190,26 @@ public sealed class DesktopWindow : IDisposable
         }
         _host.Log.Error($"Could not save the screenshot to {Path.GetFullPath(path)}.");
         return false;
+    }
+
+    /// <summary>Borderless fullscreen on or off; leaving it gives the window back the size and place it had.</summary>
+    private void ToggleFullscreen()
+    {
+        if (!Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetWindowPosition());
+            Rl.ToggleBorderlessWindowed();
+            var monitor = Rl.GetCurrentMonitor();
+            _host.Log.Info($"Fullscreen on: {Rl.GetMonitorWidth(monitor)}x{Rl.GetMonitorHeight(monitor)}.");
+            return;
+        }
+        Rl.ToggleBorderlessWindowed();
+        if (_windowed is var (width, height, position))
+        {
+            Rl.SetWindowSize(width, height);
+            Rl.SetWindowPosition((int)position.X, (int)position.Y);
+        }
+        _host.Log.Info(_windowed is var (w, h, _) ? $"Fullscreen off: window {w}x{h}." : "Fullscreen off.");
     }
 
     private void ApplyFrameRate()

@@ -217,20 +217,22 @@ public sealed class MenuWindowTests
 
         public string Display { get; }
 
-        public static XServer Start()
+        /// <summary>
+        /// Lets Xvfb pick a free display itself and say which (on its standard output) once it accepts
+        /// clients, so two test runs on one machine never race for a number.
+        /// </summary>
+        public static XServer Start(string screen = "1280x720x24")
         {
-            var number = Enumerable.Range(90, 60).First(n => !File.Exists($"/tmp/.X{n}-lock"));
-            var display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var argument in new[] { display, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" })
             {
                 start.ArgumentList.Add(argument);
             }
             var server = new OwnedProcess(Process.Start(start)!);
-            server.Process.BeginOutputReadLine();
             server.Process.BeginErrorReadLine();
-            WaitFor(() => File.Exists($"/tmp/.X11-unix/X{number}"), 10, "Xvfb did not start");
-            return new XServer(display, server);
+            var number = server.Process.StandardOutput.ReadLineAsync();
+            Assert.True(number.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Result, out _), "Xvfb did not start");
+            return new XServer(":" + number.Result!.Trim(), server);
         }
 
         public void Dispose() => _server.Dispose();

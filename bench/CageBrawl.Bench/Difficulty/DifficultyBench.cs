@@ -4,10 +4,11 @@ using CageBrawl.App.Scenes.Fight;
 namespace CageBrawl.Bench.Difficulty;
 
 /// <summary>
-/// Plays every level headless with two bots at the keyboard, a novice (walks in, punches and kicks, never
-/// defends) and a skilled player (combos, blocks, steps back from a crowd, jump kicks and throws), several
+/// Plays every level headless with three bots at the keyboard, a novice (walks in, punches and kicks, never
+/// defends), a skilled player (combos, blocks, steps back from a crowd, jump kicks and throws) and a person
+/// (sees and reacts a quarter of a second late, blocks four blows in five, presses at a human rhythm), several
 /// runs each with other seeds, and prints per level and bot: win rate, health left on a win, fight length,
-/// blows taken and waves cleared. Usage: difficulty [runs] [--levels A-B] [--bot novice|skilled] [--trace] (default 6 runs, levels 1-16, both
+/// blows taken and waves cleared. Usage: difficulty [runs] [--levels A-B] [--bot novice|skilled|person] [--trace] (default 6 runs, levels 1-16, both
 /// bots; --trace prints the fighters three times a second, to see what a bot does wrong).
 /// </summary>
 public static class DifficultyBench
@@ -22,7 +23,7 @@ public static class DifficultyBench
         }
         var only = BenchArgs.Option(args, "--bot");
         var trace = args.Contains("--trace");
-        var bots = new (string Name, Func<int, IFightBot> Create)[] { ("novice", s => new NoviceBot(s)), ("skilled", s => new SkilledBot(s)) }
+        var bots = new (string Name, Func<int, IFightBot> Create)[] { ("novice", s => new NoviceBot(s)), ("skilled", s => new SkilledBot(s)), ("person", s => new PersonBot(s)) }
             .Where(bot => only is null || bot.Name == only).ToArray();
 
         Console.WriteLine($"difficulty: levels {first}-{last}, {runs} runs per level and bot, in the fast headless loop");

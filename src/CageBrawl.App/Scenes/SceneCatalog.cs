@@ -1,6 +1,7 @@
 using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
+using CageBrawl.App.Scenes.Demo;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Hosting;
@@ -19,8 +20,8 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(host);
         SoundSetup.RegisterAudioPlayerTemplate();
         var settings = AppSettings.Load(host.DataDirectory);
-        host.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         MenuScenes.Register(host, settings, plugins);
         FightScene.Register(host, new FightSettings { Level = options?.Level ?? 1, App = settings });
+        PluginDemoScene.Register(host, plugins);
     }
 }

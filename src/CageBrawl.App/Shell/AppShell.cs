@@ -1,5 +1,6 @@
 using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
+using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using System.Runtime.InteropServices;
 using CageBrawl.Engine.Hosting;
@@ -19,6 +20,10 @@ public static class AppShell
 
     public static int Run(CommandLineOptions options)
     {
+        if (options.AnalyticsReport)
+        {
+            return AnalyticsReport.Run(options, Console.Out);
+        }
         // The clips take a few hundred milliseconds to synthesise: made while the window opens, the splash need not wait.
         SoundLibrary.PrepareInBackground();
         using var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
@@ -29,12 +34,13 @@ public static class AppShell
             Console.Error.WriteLine($"Unknown scene '{firstScene}'. Scenes: {string.Join(", ", host.Scenes.SceneNames)}.");
             return 2;
         }
-        host.LoadFirstScene(firstScene);
 
         // Ctrl+C and a plain kill end the run the way closing the window does: cleanly, with the
-        // preferences flushed.
+        // preferences flushed. Caught from before the first scene's "Scene loaded" line, so a signal sent as
+        // soon as the log shows the game running is never taken by the default handler.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        host.LoadFirstScene(firstScene);
         if (options.Headless)
         {
             HeadlessLoop.Run(host, options.Seconds, options.Fast);

@@ -87,7 +87,8 @@ public sealed class FighterAnimator : Behaviour, IKitFighterPose
         }
         _stateTime += dt;
         _cycle += dt * (state == UnitStateKind.Walk ? 10f : 3f);
-        var target = PoseLibrary.Evaluate(state, _stateTime / PhaseLength(state), _cycle, Math.Max(0, _fighter.ComboIndex));
+        var phase = _fighter.CurrentAttack is not null && state is not UnitStateKind.JumpKick ? _fighter.AttackPhase : _stateTime / PhaseLength(state);
+        var target = PoseLibrary.Evaluate(state, phase, _cycle, Math.Max(0, _fighter.ComboIndex), _fighter.LastHitFromBehind);
         var t = 1f - MathF.Exp(-blendRate * dt);
         _pose = FighterPose.Lerp(_pose, target, t);
         Apply(_rig, _pose);

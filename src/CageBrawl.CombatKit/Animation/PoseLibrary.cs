@@ -20,7 +20,7 @@ public static class PoseLibrary
     private static readonly FighterPose Lying = new() { BodyPitch = -90, HipsDrop = 0.8f, ShoulderL = -160, ShoulderR = -150, ElbowL = -20, ElbowR = -30, HipL = -10, KneeL = 30, HipR = 5, KneeR = 10, HeadPitch = -10 };
 
     /// <summary>The pose for <paramref name="state"/>; <paramref name="phase"/> runs 0..1 through timed states, <paramref name="cycle"/> is the walk/breath clock in radians.</summary>
-    public static FighterPose Evaluate(UnitStateKind state, float phase, float cycle, int comboIndex)
+    public static FighterPose Evaluate(UnitStateKind state, float phase, float cycle, int comboIndex, bool fromBehind = false)
     {
         phase = Math.Clamp(phase, 0f, 1f);
         var strike = Strike(phase);
@@ -43,6 +43,9 @@ public static class PoseLibrary
                 return comboIndex % 2 == 1 ? Roundhouse(strike) : FrontKick(strike);
             case UnitStateKind.Defend:
                 return DefendPose;
+            case UnitStateKind.Hit when fromBehind:
+                // Struck in the back: pitched forward, head down, arms flung out.
+                return new FighterPose { SpinePitch = 26, HeadPitch = 22, ShoulderL = -70, ShoulderLRoll = 35, ElbowL = -30, ShoulderR = -65, ShoulderRRoll = -35, ElbowR = -30, HipL = -25, KneeL = 30, HipR = 10, KneeR = 12, HipsDrop = 0.06f };
             case UnitStateKind.Hit:
                 return new FighterPose { SpinePitch = -22, HeadPitch = -25, ShoulderL = -20, ShoulderLRoll = 25, ElbowL = -40, ShoulderR = -10, ShoulderRRoll = -25, ElbowR = -30, HipL = -5, KneeL = 15, HipR = 12, KneeR = 10 };
             case UnitStateKind.Death:
@@ -93,8 +96,38 @@ public static class PoseLibrary
         };
     }
 
-    /// <summary>0 through the wind-up, then quickly 1 at the strike, easing back a little at the end.</summary>
-    private static float Strike(float phase) => phase < 0.3f ? 0f : phase < 0.5f ? (phase - 0.3f) / 0.2f : 1f - (MathF.Max(0, phase - 0.8f) * 2f);
+    /// <summary>How far an attack's wind-up draws the limb back past the guard (as a negative strike).</summary>
+    public const float WindUpDraw = 0.35f;
+
+    /// <summary>
+    /// The strike of an attack over its phase: drawn back through the wind-up (negative), snapping to 1 as the
+    /// blow lands (at the fighter's blow phase, 0.45), carrying a little past it (follow-through), then easing
+    /// back to the guard.
+    /// </summary>
+    public static float Strike(float phase)
+    {
+        const float snap = 0.38f;
+        const float blow = 0.45f;
+        if (phase < snap)
+        {
+            return -WindUpDraw * Smooth(phase / snap);
+        }
+        if (phase < blow)
+        {
+            return -WindUpDraw + ((1 + WindUpDraw) * ((phase - snap) / (blow - snap)));
+        }
+        if (phase < 0.62f)
+        {
+            return 1f + (0.15f * MathF.Sin(MathF.PI * (phase - blow) / (0.62f - blow)));
+        }
+        return phase < 0.78f ? 1f : 1f - Smooth((phase - 0.78f) / 0.22f);
+    }
+
+    private static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3 - (2 * t));
+    }
 
     private static FighterPose Idle(float cycle)
     {
@@ -109,16 +142,19 @@ public static class PoseLibrary
 
     private static FighterPose Walk(float cycle)
     {
+        // A stride as long as the walk covers in half a cycle, so the planted foot stays on its spot: the leg
+        // swinging forward bends and lifts, the planted one stays nearly straight, and the hips dip as each
+        // foot takes the weight.
         var s = MathF.Sin(cycle);
         var pose = Guard;
-        pose.HipL = -28 * s;
-        pose.HipR = 28 * s;
-        pose.KneeL = 12 + (30 * MathF.Max(0, s));
-        pose.KneeR = 12 + (30 * MathF.Max(0, -s));
-        pose.ShoulderL += 10 * s;
-        pose.ShoulderR -= 10 * s;
+        pose.HipL = -StrideDegrees * s;
+        pose.HipR = StrideDegrees * s;
+        pose.KneeL = 8 + (38 * MathF.Max(0, MathF.Cos(cycle)) * MathF.Max(0, s + 0.3f));
+        pose.KneeR = 8 + (38 * MathF.Max(0, -MathF.Cos(cycle)) * MathF.Max(0, -s + 0.3f));
+        pose.ShoulderL += 12 * s;
+        pose.ShoulderR -= 12 * s;
         pose.SpineYaw = 6 * s;
-        pose.HipsDrop = 0.03f + (0.03f * MathF.Abs(MathF.Cos(cycle)));
+        pose.HipsDrop = 0.02f + (0.045f * (1 - MathF.Abs(s)));
         return pose;
     }
 
@@ -166,6 +202,9 @@ public static class PoseLibrary
         pose.KneeR = 15;
         return pose;
     }
+
+    /// <summary>How far each leg swings from the vertical in a walk: a step of about a metre with these legs.</summary>
+    public const float StrideDegrees = 33f;
 
     private static float L(float a, float b, float t) => a + ((b - a) * t);
 }

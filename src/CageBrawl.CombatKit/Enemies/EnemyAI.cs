@@ -75,6 +75,7 @@ public sealed class EnemyAI : Behaviour
             me.DefendHeld = false;
             return;
         }
+        me.fight!.RenewBehind(me);
         var now = Time.GameTime;
         var toPlayer = player.transform.Position - transform.Position;
         toPlayer.Y = 0;
@@ -100,10 +101,23 @@ public sealed class EnemyAI : Behaviour
             return;
         }
 
-        var attacker = _attacker = IsAmongNearest(player, distance, _attacker);
+        var attacker = IsAmongNearest(player, distance, _attacker);
         var side = SideOf(player);
+        // One enemy at a time may press in from behind the player; the others keep their distance.
+        var fight = me.fight!;
+        if (attacker && side * player.Facing.X < 0)
+        {
+            attacker = fight.ClaimBehind(me);
+        }
+        else
+        {
+            fight.ReleaseBehind(me);
+        }
+        _attacker = attacker;
         var spacing = attacker ? attackRange * 0.85f : waitingDistance;
-        var spot = player.transform.Position + new Vector3(side * spacing, 0, attacker ? _slotZ * 0.3f : _slotZ);
+        // Waiting enemies drift around their spots, circling rather than standing in line.
+        var drift = attacker ? 0 : 0.5f * MathF.Sin((float)(now * 0.9) + _slotZ * 5);
+        var spot = player.transform.Position + new Vector3(side * spacing, 0, attacker ? _slotZ * 0.3f : _slotZ + drift);
         var toSpot = spot - transform.Position;
         toSpot.Y = 0;
 
@@ -136,7 +150,7 @@ public sealed class EnemyAI : Behaviour
         // Each blow waits for the other attackers' blows, and a new run of blows waits until the player has
         // got over the last blow, so enemies take turns instead of keeping the player stunned between them.
         var mayStrike = _chainLeft > 0 || now - player.LastHitTime >= Fighter.HitStunSeconds + RecoverySeconds;
-        if (attacker && inReach && mayStrike && now >= _nextAttack && !player.IsLying && !AnotherEnemyAttacks())
+        if (attacker && inReach && mayStrike && now >= _nextAttack && !player.IsLying && !fight.InSafeStart && !AnotherEnemyAttacks())
         {
             me.MoveInput = Vector2.Zero;
             me.FaceTowards(player.transform.Position);

@@ -31,6 +31,9 @@ public sealed class Fighter : Behaviour, IDamagable
 
     public bool isPlayer;
 
+    /// <summary>Extra time an attack winds up before its blow lands (enemies get one, so a player sees it coming).</summary>
+    public float windUpSeconds;
+
     /// <summary>The fight this unit belongs to: its opponents, arena, sparks and slow motion.</summary>
     public FightContext? fight;
 
@@ -93,6 +96,12 @@ public sealed class Fighter : Behaviour, IDamagable
     public bool IsWindingUp => _attack is not null && !_attackResolved;
 
     public int ComboIndex => _chainIndex;
+
+    /// <summary>The last blow this unit took (blocked blows do not count), or null.</summary>
+    public DamageObject? LastBlow { get; private set; }
+
+    /// <summary>Whether the last blow this unit took came from behind it (it reels forward and does not turn).</summary>
+    public bool LastHitFromBehind { get; private set; }
 
     /// <summary>The game time this unit last took a blow (blocked blows do not count).</summary>
     public double LastHitTime { get; private set; } = double.NegativeInfinity;
@@ -397,11 +406,39 @@ public sealed class Fighter : Behaviour, IDamagable
         }
     }
 
+    /// <summary>
+    /// How far the current attack has run, 0 to 1, with its blow landing at <see cref="BlowPhase"/>: the wind-up
+    /// (the attack's own and <see cref="windUpSeconds"/>) before it, the follow-through after it.
+    /// </summary>
+    public float AttackPhase
+    {
+        get
+        {
+            if (_attack is null)
+            {
+                return 0;
+            }
+            var (blowAt, end) = AttackTimes(_attack);
+            return _stateTime < blowAt
+                ? BlowPhase * (_stateTime / blowAt)
+                : Math.Min(1f, BlowPhase + ((1 - BlowPhase) * ((_stateTime - blowAt) / MathF.Max(1e-3f, end - blowAt))));
+        }
+    }
+
+    /// <summary>Where in an attack's run its blow lands.</summary>
+    public const float BlowPhase = 0.45f;
+
+    private (float BlowAt, float End) AttackTimes(DamageObject attack)
+    {
+        var duration = MathF.Max(0.05f, attack.duration);
+        return (windUpSeconds + (duration * BlowPhase), windUpSeconds + duration);
+    }
+
     private void UpdateAttack()
     {
         var attack = _attack!;
-        var duration = MathF.Max(0.05f, attack.duration);
-        if (!_attackResolved && _stateTime >= duration * 0.45f)
+        var (blowAt, duration) = AttackTimes(attack);
+        if (!_attackResolved && _stateTime >= blowAt)
         {
             _attackResolved = true;
             if (State == UnitStateKind.Throw)
@@ -538,6 +575,8 @@ public sealed class Fighter : Behaviour, IDamagable
             return;
         }
         LastHitTime = Time.GameTime;
+        LastBlow = damageObject;
+        LastHitFromBehind = toAttacker.LengthSquared() > 1e-4f && Vector3.Dot(toAttacker, _facing) < 0;
         _health?.SubtractHealth(damageObject.damage);
         GlobalAudio.PlaySFXAtPosition(damageObject.hitSFX, _position);
         fight?.Sparks?.Show(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);
@@ -547,8 +586,16 @@ public sealed class Fighter : Behaviour, IDamagable
         }
         _attack = null;
         _buffered = InputAction.None;
+        // Knocked along the blow: mostly the way the attacker faces, partly straight away from it.
         var away = -SafeNormal(toAttacker);
-        if (!IsLying && toAttacker.LengthSquared() > 1e-4f)
+        if (damageObject.inflictor?.GetComponent<Fighter>() is { } striker)
+        {
+            away = SafeNormal((striker._facing * 0.7f) + (away * 0.3f));
+        }
+        // A plain blow in the back makes the unit reel forward without turning; anything that floors it turns it
+        // to fall away from the attacker.
+        var reelsForward = LastHitFromBehind && !damageObject.knockDown && _height <= 0 && _health is not { IsDead: true };
+        if (!IsLying && !reelsForward && toAttacker.LengthSquared() > 1e-4f)
         {
             _facing = SafeNormal(toAttacker);
         }

@@ -14,6 +14,9 @@ public static class UnitFactory
     public const string PlayerTag = "Player";
     public const string EnemyTag = "Enemy";
 
+    /// <summary>An enemy's blows wind up this much longer than the player's: 0.3 s at level 1, 0.2 s by level 16.</summary>
+    public static float EnemyWindUpSeconds(int level) => 0.3f - (0.015f * Level.LevelCurve.Growth(level));
+
     public static Fighter SpawnPlayer(FightContext fight, GameObject template, Vector3 position)
     {
         var unit = Spawn(fight, template, position, Vector3.UnitX, isPlayer: true, healthBonus: 0);
@@ -25,6 +28,7 @@ public static class UnitFactory
     public static Fighter SpawnEnemy(FightContext fight, GameObject template, Vector3 position, string enemyName, int level, int healthBonus = 0)
     {
         var unit = Spawn(fight, template, position, -Vector3.UnitX, isPlayer: false, healthBonus);
+        unit.windUpSeconds = EnemyWindUpSeconds(level);
         unit.gameObject.AddComponent(new EnemyUnit { enemyName = enemyName });
         unit.gameObject.AddComponent(new EnemyAI { level = Math.Max(1, level) });
         return unit;
@@ -46,6 +50,7 @@ public static class UnitFactory
         var fighter = root.AddComponent(new Fighter { isPlayer = isPlayer, fight = fight });
         fighter.Teleport(position, facing);
         root.AddComponent<FighterAnimator>();
+        root.AddComponent<Effects.HitFlash>();
         return fighter;
     }
 }

@@ -34,6 +34,7 @@ internal sealed class DesktopInput
     private static readonly RlGamepadAxis[] AxisMap = [RlGamepadAxis.LeftX, RlGamepadAxis.LeftY, RlGamepadAxis.RightX, RlGamepadAxis.RightY];
 
     private readonly bool[] _tapped = new bool[(int)Key.Count];
+    private readonly bool[] _pressed = new bool[(int)Key.Count];
     private bool _focused = true;
 
     public void Read(InputState input, Letterbox letterbox)
@@ -58,7 +59,8 @@ internal sealed class DesktopInput
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             var raylibKey = KeyMap[(int)key];
-            input.SetKey(key, Rl.IsKeyDown(raylibKey) || Rl.IsKeyPressed(raylibKey) || _tapped[(int)key]);
+            _pressed[(int)key] = Rl.IsKeyPressed(raylibKey) || _tapped[(int)key];
+            input.SetKey(key, Rl.IsKeyDown(raylibKey) || _pressed[(int)key]);
         }
 
         input.PointerPosition = letterbox.ToReference(Rl.GetMousePosition());
@@ -78,6 +80,9 @@ internal sealed class DesktopInput
             input.SetGamepadAxis((Engine.Input.GamepadAxis)i, connected ? Rl.GetGamepadAxisMovement(0, AxisMap[i]) : 0f);
         }
     }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last read, however short the press (the window's own keys).</summary>
+    public bool WentDown(Key key) => _pressed[(int)key];
 
     private static Dictionary<int, Key> BuildReverseMap()
     {

@@ -28,7 +28,6 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(EngineHost host, Letterbox box)
     {
-        host.Ui.Rebuild();
         var items = host.Ui.DrawList;
         for (var i = 0; i < items.Count; i++)
         {

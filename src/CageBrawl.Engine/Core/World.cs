@@ -94,8 +94,12 @@ internal sealed class World
     public void QueueStart(Component component) => _startQueue.Add(component);
 
     /// <summary>Start for every component that became active since the last frame, then registration for frames.</summary>
+    /// <summary>Whether this frame's <see cref="RunStarts"/> started any component.</summary>
+    public bool StartedAnyThisFrame { get; private set; }
+
     public void RunStarts()
     {
+        StartedAnyThisFrame = _startQueue.Count > 0;
         while (_startQueue.Count > 0)
         {
             _starting.AddRange(_startQueue);

@@ -78,8 +78,6 @@ public sealed class EngineHost : IDisposable
 
     public bool IsShutDown => _shutDown;
 
-    /// <summary>Raised at the end of every frame, after removals and scene loads (the window draws here).</summary>
-    public event Action? FrameEnded;
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
@@ -121,7 +119,10 @@ public sealed class EngineHost : IDisposable
         World.ApplyRemovals();
         Scenes.ApplyPendingLoad();
         Input.EndFrame();
-        FrameEnded?.Invoke();
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].EndOfFrame();
+        }
     }
 
     /// <summary>Steps frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>

@@ -8,4 +8,9 @@ public interface IFrameSystem
 
     /// <summary>After trigger contacts and before end-of-frame removals.</summary>
     void AfterLateUpdate();
+
+    /// <summary>Last in the frame, after the removals and the pending scene load: the state the frame ended with.</summary>
+    void EndOfFrame()
+    {
+    }
 }

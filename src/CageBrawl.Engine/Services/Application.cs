@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using CageBrawl.Engine.Core;
 using Debug = CageBrawl.Engine.Diagnostics.Debug;
@@ -33,6 +34,21 @@ public static class Application
 
     private static List<string> _opened = [];
 
+    /// <summary>Where a link the desktop could not open is copied for the player; the window installs the system clipboard.</summary>
+    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    private static ConcurrentQueue<string> _unopened = new();
+
+    /// <summary>Hands over, on the main thread, the oldest link the desktop could not open (to show it in the window).</summary>
+    public static bool TryTakeUnopenedLink(out string address) => _unopened.TryDequeue(out address!);
+
+    /// <summary>Reports, from any thread, a link the desktop could not open.</summary>
+    public static void ReportUnopenedLink(string address)
+    {
+        Debug.LogWarning($"The desktop could not open '{address}'.");
+        _unopened.Enqueue(address);
+    }
+
     public static void Quit()
     {
         Debug.Log("Application quit requested.");
@@ -59,6 +75,8 @@ public static class Application
     {
         _quitRequested = false;
         _opened = [];
+        _unopened = new ConcurrentQueue<string>();
+        Clipboard = new MemoryClipboard();
         PackageIdentifier = "com.cagebrawl.game";
         Version = "1.0";
         IsPlaying = false;
@@ -70,26 +88,87 @@ public interface IUrlOpener
     void Open(Uri uri);
 }
 
-/// <summary>Hands web links to xdg-open as a plain argument; a store link has no desktop handler and is logged.</summary>
-public sealed class DesktopUrlOpener : IUrlOpener
+public interface IClipboard
 {
+    void SetText(string text);
+}
+
+/// <summary>A clipboard that only keeps the last text (hosts without a window).</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    public string Text { get; private set; } = "";
+
+    public void SetText(string text) => Text = text;
+}
+
+/// <summary>
+/// Hands links to the desktop's opener (xdg-open) as a plain argument, never through a shell. A store link
+/// ("market://") opens the store's web page for the same identifier. A link the opener cannot start, or that it
+/// reports failing, is handed to <see cref="Application.ReportUnopenedLink"/> for the window to show.
+/// </summary>
+public sealed class DesktopUrlOpener(string program = "xdg-open") : IUrlOpener
+{
+    /// <summary>The store's web pages, in place of its app's "market://" links.</summary>
+    public const string StoreWebRoot = "https://play.google.com/store/";
+
+    /// <summary>How long the opener may take to report a failure.</summary>
+    public static readonly TimeSpan ReportWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// What the desktop opens for a link: "market://details?id=X" (and "dev", "search" and the other store
+    /// pages) becomes the store's web page with the same query; web links stay as they are.
+    /// </summary>
+    public static string DesktopAddress(Uri uri)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        if (!uri.Scheme.Equals("market", StringComparison.OrdinalIgnoreCase))
+        {
+            return uri.AbsoluteUri;
+        }
+        var page = uri.Host.ToLowerInvariant() switch
+        {
+            "search" => "search",
+            "" => "apps",
+            var other => "apps/" + other,
+        };
+        return StoreWebRoot + page + uri.Query;
+    }
+
     public void Open(Uri uri)
     {
-        if (uri.Scheme.Equals("market", StringComparison.OrdinalIgnoreCase))
+        var address = DesktopAddress(uri);
+        if (address != uri.OriginalString)
         {
-            Debug.LogWarning($"This desktop has no app store to open '{uri.OriginalString}'.");
-            return;
+            Debug.Log($"Opening the store's web page {address} for {uri.OriginalString}.");
         }
+        Process? process;
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(uri.AbsoluteUri);
-            using var process = Process.Start(start);
+            var start = new ProcessStartInfo(program) { UseShellExecute = false };
+            start.ArgumentList.Add(address);
+            process = Process.Start(start);
         }
         catch (Exception error) when (error is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Debug.LogWarning($"Could not open '{uri.AbsoluteUri}': {error.Message}");
+            Debug.LogWarning($"Could not start {program} for '{address}': {error.Message}");
+            Application.ReportUnopenedLink(address);
+            return;
         }
+        if (process is null)
+        {
+            Application.ReportUnopenedLink(address);
+            return;
+        }
+        _ = Task.Run(() =>
+        {
+            using (process)
+            {
+                if (process.WaitForExit(ReportWait) && process.ExitCode != 0)
+                {
+                    Application.ReportUnopenedLink(address);
+                }
+            }
+        });
     }
 }
 

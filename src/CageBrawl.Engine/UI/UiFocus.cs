@@ -98,6 +98,11 @@ public sealed class UiFocus
     internal void Route(IReadOnlyList<UiDrawItem> items)
     {
         HoldClock();
+        if (_input.IsGameBlocked)
+        {
+            // An overlay over the game (a full-screen ad, a device alert) takes the keys itself.
+            return;
+        }
         if (_input.PointerPosition != _lastPointer)
         {
             _lastPointer = _input.PointerPosition;

@@ -1,6 +1,7 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
+using CageBrawl.Engine.Timing;
 
 namespace CageBrawl.Engine.UI;
 
@@ -32,18 +33,46 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The element the pointer is over (its topmost pointer target), or null.</summary>
     public Graphic? HoveredGraphic { get; private set; }
 
+    /// <summary>
+    /// Whether the pointer goes to the layout the last frame ended with (what the window drew) instead of a
+    /// layout made again at the start of the frame. The window sets it: nothing changes the UI between two of
+    /// its frames, so the UI is laid out once a frame; a frame in which components started lays it out again
+    /// before routing, since a Start may show or hide elements. Hosts stepped by tests, which change the UI
+    /// between frames, leave it off.
+    /// </summary>
+    public bool RoutesOnDrawnLayout { get; set; }
+
+    /// <summary>Times the UI was laid out (for the benchmarks and the tests of this rule).</summary>
+    public long Layouts { get; private set; }
+
+    private long _laidOutAtFrame = -1;
+
     public void BeforeUpdate()
     {
-        Rebuild();
+        var drawnLastFrame = _laidOutAtFrame == Time.FrameCount - 1;
+        if (!RoutesOnDrawnLayout || !drawnLastFrame || _host.World.StartedAnyThisFrame)
+        {
+            Rebuild();
+        }
         RoutePointer();
         Focus.Route(_items);
     }
 
-    public void AfterLateUpdate() => Rebuild();
+    public void AfterLateUpdate()
+    {
+    }
 
-    /// <summary>Lays the UI out again (the window calls this just before drawing).</summary>
+    /// <summary>Lays the UI out for drawing once the frame's removals and scene load are done.</summary>
+    public void EndOfFrame()
+    {
+        Rebuild();
+        _laidOutAtFrame = Time.FrameCount;
+    }
+
+    /// <summary>Lays the UI out into <see cref="DrawList"/> now.</summary>
     public void Rebuild()
     {
+        Layouts++;
         _items.Clear();
         _canvases.Clear();
         var all = _host.World.Canvases;

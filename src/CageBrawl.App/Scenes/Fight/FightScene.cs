@@ -72,7 +72,7 @@ public static class FightScene
         // The menu interface (there already, or made by the level start) holds the touch controls as its
         // screen "TouchScreenControls"; only a fight without one carries its own.
         var withoutMenu = KitScreens.Find() is null && KitScreens.MenuInterfaceFactory is null;
-        var hud = FightHud.Build(fight, player?.gameObject.GetComponent<FighterProfile>(), ownTouchControls: withoutMenu);
+        var hud = FightHud.Build(fight, player?.gameObject.GetComponent<FighterProfile>(), LevelPlans.OpponentName(level), ownTouchControls: withoutMenu, withTips: level == 1 && !FightSettings.KnockOut);
         kit.AddComponent(new InputManager { touchControls = hud.TouchControls, controlsScreen = hud.Controls });
 
         var waves = new GameObject("EnemyWaves");

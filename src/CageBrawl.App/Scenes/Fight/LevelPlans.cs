@@ -62,7 +62,7 @@ internal static class LevelPlans
         last.enemies.Add(new EnemySpawn
         {
             template = opponent,
-            enemyName = Roster.Opponents[Math.Clamp(level, 1, Roster.Opponents.Count) - 1].Name,
+            enemyName = OpponentName(level),
             position = EntryPoint(0),
             healthBonus = 3 * (level - 1),
         });
@@ -77,6 +77,9 @@ internal static class LevelPlans
         }
         return last;
     }
+
+    /// <summary>The name of the level's opponent, whom the intro presents and the corner picture shows.</summary>
+    public static string OpponentName(int level) => Roster.Opponents[Math.Clamp(level, 1, Roster.Opponents.Count) - 1].Name;
 
     private static string ThugName(int kind) => FighterRoster.Thug(kind, 1).Name;
 

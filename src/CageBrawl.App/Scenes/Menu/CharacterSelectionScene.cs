@@ -13,6 +13,7 @@ internal static class CharacterSelectionScene
     public static void Build(AppSettings settings)
     {
         ArenaBackdrop.Build();
+        LinkNotice.Ensure();
         // The kit's input manager turns keys and the gamepad into the direction and action events the menu browses with.
         // F1 opens the controls screen here too, over the menu.
         var controls = ControlsScreen.Build(MenuUi.Canvas("Controls Canvas", ControlsCanvasOrder).transform);

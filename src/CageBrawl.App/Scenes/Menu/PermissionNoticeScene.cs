@@ -26,6 +26,7 @@ internal static class PermissionNoticeScene
         var ok = MenuUi.Button(body, "OK Button", "OK, LET'S GO", gate.popupOk, MenuUi.At(0.5f, 1, 0, -34, 280, 64), MenuUi.Red, 28);
         MenuUi.TakesKeys(panel, back: null, first: ok);
         FocusRing.Build();
+        LinkNotice.Ensure();
         panel.SetActive(false);
         gate.permissionPanel = panel;
     }

@@ -18,6 +18,7 @@ public static class ResultsScene
     public static void Build(int level, AppSettings settings, bool knockOut = false)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        LinkNotice.Ensure();
         var root = new GameObject("Level Flow");
         var levelManager = root.AddComponent(new LevelManager { levelWhenNoneChosen = level });
         levelManager.LevelList = LevelLayouts.BuildAll();

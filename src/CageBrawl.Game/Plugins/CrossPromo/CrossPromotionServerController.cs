@@ -18,12 +18,11 @@ namespace CageBrawl.Game.Plugins.CrossPromo;
 /// </summary>
 public sealed class CrossPromotionServerController : Behaviour
 {
-    /// <summary>Every request gives up after this long, so a silent server cannot hold a sequence forever.</summary>
+    /// <summary>
+    /// Every request gives up after this long, so a silent server cannot hold a sequence forever; each asks for
+    /// its kind of download, whose body cap (lookups 4 KB, the data file 1 MB, pictures 4 MB) it must keep to.
+    /// </summary>
     public const double RequestTimeoutSeconds = 30;
-
-    public const int LookupBodyCap = 4 * 1024;
-    public const int DataFileBodyCap = 1024 * 1024;
-    public const int PictureBodyCap = 4 * 1024 * 1024;
 
     public const string DisabledMessage = "Cross Promotion Is Disabled From Server Side";
     public const string MismatchMessage = "Package name missmatch";
@@ -112,9 +111,9 @@ public sealed class CrossPromotionServerController : Behaviour
     private IEnumerator<Wait> LookupSequence(string root)
     {
         var id = Application.PackageIdentifier;
-        var groupLookup = ContentServerAccess.Get(ContentServerAccess.GroupLookupUrl(root, id), requestTimeoutSeconds, LookupBodyCap);
+        var groupLookup = ContentServerAccess.Download(ContentServerAccess.GroupLookupUrl(root, id), DownloadKind.Lookup, requestTimeoutSeconds);
         yield return Wait.Until(() => groupLookup.IsDone);
-        var enableLookup = ContentServerAccess.Get(ContentServerAccess.EnableLookupUrl(root, id), requestTimeoutSeconds, LookupBodyCap);
+        var enableLookup = ContentServerAccess.Download(ContentServerAccess.EnableLookupUrl(root, id), DownloadKind.Lookup, requestTimeoutSeconds);
         yield return Wait.Until(() => enableLookup.IsDone);
 
         if (groupLookup.Outcome != ContentOutcome.Success)
@@ -140,7 +139,7 @@ public sealed class CrossPromotionServerController : Behaviour
 
     private IEnumerator<Wait> DataFileSequence(string root, string groupName)
     {
-        var request = ContentServerAccess.Get(ContentServerAccess.MoreAppsUrl(root), requestTimeoutSeconds, DataFileBodyCap);
+        var request = ContentServerAccess.Download(ContentServerAccess.MoreAppsUrl(root), DownloadKind.DataFile, requestTimeoutSeconds);
         yield return Wait.Until(() => request.IsDone);
         if (request.Outcome != ContentOutcome.Success)
         {
@@ -176,19 +175,25 @@ public sealed class CrossPromotionServerController : Behaviour
                 continue;
             }
             HXLogsManager.Log(this, kind.StartMessage + package);
-            var request = ContentServerAccess.Get(ContentServerAccess.PictureUrl(root, kind.Kind, package), requestTimeoutSeconds, PictureBodyCap);
+            var request = ContentServerAccess.Download(ContentServerAccess.PictureUrl(root, kind.Kind, package), DownloadKind.Picture, requestTimeoutSeconds);
             yield return Wait.Until(() => request.IsDone);
             if (request.Outcome != ContentOutcome.Success)
             {
                 HXLogsManager.Log(this, kind.ErrorPrefix + request.Error);
                 continue;
             }
-            if (!Texture.TryLoad(request.Bytes, out var texture, out var decodeError))
+            // Decoding a full-screen picture takes longer than a frame, so it runs beside the frame loop; the
+            // texture, the sprite and the list are made back on the main thread.
+            var bytes = request.Bytes;
+            var decoding = Task.Run(() => Decode(bytes));
+            yield return Wait.Until(() => decoding.IsCompleted);
+            var (image, decodeError) = decoding.GetAwaiter().GetResult();
+            if (image is null)
             {
                 HXLogsManager.Log(this, kind.ErrorPrefix + package + ": " + decodeError);
                 continue;
             }
-            texture.Name = package;
+            var texture = Texture.FromImage(image, package);
             apps.Add(new AppDetails(StoreLink(package), Sprite.FromTexture(texture), package));
         }
         if (apps.Count > 0)
@@ -212,6 +217,9 @@ public sealed class CrossPromotionServerController : Behaviour
             _sequencesRunning--;
         }
     }
+
+    private static (DecodedImage? Image, string Error) Decode(byte[] bytes) =>
+        ImageDecoder.TryDecode(bytes, out var image, out var error) ? (image, "") : (null, error);
 
     private static bool IsUsablePackage(string package) => package.Length > 0 && !package.Any(char.IsControl);
 }

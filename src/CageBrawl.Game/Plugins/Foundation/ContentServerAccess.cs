@@ -58,10 +58,6 @@ public static class ContentServerAccess
     /// body that is not valid UTF-8 fails. 0 seconds means the default deadline.</summary>
     public static ContentRequest Download(string url, DownloadKind kind, double timeoutSeconds = 0) => new(WebRequest.Download(url, kind, timeoutSeconds));
 
-    /// <summary>Starts a GET that ends as a transport failure after the time-out or past the body cap.</summary>
-    public static ContentRequest Get(string url, double timeoutSeconds, int maxBodyBytes) =>
-        new(WebRequest.Get(url, timeoutSeconds, maxBodyBytes));
-
     /// <summary>"?random=" and a random real number from 0 to 100: it only defeats caches.</summary>
     private static string RandomQuery() =>
         "?random=" + (Random.Shared.NextDouble() * 100).ToString("0.######", CultureInfo.InvariantCulture);
