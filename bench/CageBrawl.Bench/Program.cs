@@ -15,7 +15,9 @@ public static class Program
         ("crosspromo-fetch", "the whole cross-promotion fetch with 5 and 50 apps while the menu runs: wall time, bytes, frame times", CrossPromo.CrossPromoFetchBench.Run),
         ("crosspromo-alloc", "bytes allocated per steady headless frame of the menu with the strip and banner rotating", CrossPromo.CrossPromoAllocBench.Run),
         ("json", "documents at the 1 MiB configuration cap in costly shapes: parse time, bytes allocated and held against the size", Reliability.JsonParseBench.Run),
-        ("pictures", "bytes a picture decode allocates against its decoded size (or the 4 MiB cap when refused): content pictures, a big picture, decompression bombs", Reliability.PictureDecodeBench.Run),
+        ("pictures", "how far a picture decode raises peak memory against its decoded size (or the 4 MiB cap when refused): content pictures, a big picture, decompression bombs", Reliability.PictureDecodeBench.Run),
+        ("prefs-kill", "a real host buying an item each frame killed 1,000 times at random: kills that left half a purchase on disk", Reliability.PrefsKillBench.Run),
+        ("analytics-logevent", "the analytics manager's LogEvent into both stand-in SDKs: time and bytes per event; bytes per fight frame with the manager live", Analytics.LogEventBench.Run),
         ("scene-alloc", "bytes allocated per steady-state headless frame of the first scene and the idle menu", Scenes.SceneAllocBench.Run),
     ];
 

@@ -80,11 +80,16 @@ internal static class AppOptions
         CustomParser = result => ValueParsers.Domain(result),
     };
 
+    public static readonly Option<bool> AnalyticsReport = new("--analytics-report")
+    {
+        Description = "print the analytics configuration the manager would apply and the analytics queues (pending, delivered, dropped), then exit",
+    };
+
     /// <summary>The options in the order the help lists them.</summary>
     public static IEnumerable<Option> All =>
     [
         DataDir, Windowed, Fullscreen, Antialias, NoAntialias, Scene, Screenshot, ExitAfterFrames, Level,
-        Headless, Fast, Seconds, ContentUrl, Offline, Domain,
+        Headless, Fast, Seconds, ContentUrl, Offline, Domain, AnalyticsReport,
     ];
 
     /// <summary>What a valid command line asked for.</summary>
@@ -102,6 +107,7 @@ internal static class AppOptions
             Headless = parsed.GetValue(Headless),
             Fast = parsed.GetValue(Fast),
             Seconds = parsed.GetValue(Seconds),
+            AnalyticsReport = parsed.GetValue(AnalyticsReport),
             Content = new ContentServerOptions
             {
                 ContentUrl = parsed.GetValue(ContentUrl),

@@ -25,4 +25,7 @@ public sealed record CommandLineOptions
     public int? Level { get; init; }
 
     public ContentServerOptions Content { get; init; } = new();
+
+    /// <summary>Print the analytics configuration and queues, then exit.</summary>
+    public bool AnalyticsReport { get; init; }
 }

@@ -1,4 +1,5 @@
 using CageBrawl.App.Cli;
+using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using System.Runtime.InteropServices;
 using CageBrawl.Engine.Hosting;
@@ -18,6 +19,10 @@ public static class AppShell
 
     public static int Run(CommandLineOptions options)
     {
+        if (options.AnalyticsReport)
+        {
+            return AnalyticsReport.Run(options, Console.Out);
+        }
         using var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
         var host = session.Host;
         var firstScene = options.FirstScene ?? SceneCatalog.FirstScene;
@@ -33,6 +38,10 @@ public static class AppShell
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         host.LoadFirstScene(firstScene);
+        if (host.DataDirectoryProblem is { } problem)
+        {
+            DataDirectoryNotice.Show(host.DataDirectory, problem);
+        }
         if (options.Headless)
         {
             HeadlessLoop.Run(host, options.Seconds, options.Fast);

@@ -27,6 +27,17 @@ public sealed class ControlsScreen : Behaviour
     private int _waiting = -1;
     private long _waitingSince = -1;
     private FocusScope? _keys;
+    private Text? _hint;
+
+    // The menus' look: dark panel with a lighter edge, gold title and keys, steel rows, red and steel buttons.
+    private static readonly Color PanelFill = new(0.086f, 0.106f, 0.141f, 0.96f);
+    private static readonly Color PanelEdge = new(0.173f, 0.204f, 0.267f);
+    private static readonly Color Gold = new(1f, 0.718f, 0.012f);
+    private static readonly Color Steel = new(0.227f, 0.271f, 0.341f);
+    private static readonly Color Red = new(0.902f, 0.224f, 0.275f);
+    private static readonly Color Muted = new(0.604f, 0.643f, 0.71f);
+    private static readonly Color Warning = new(1f, 0.45f, 0.4f);
+    private static readonly ColorBlock ButtonTints = new(new Color(0.86f, 0.86f, 0.86f), Color.White, new Color(0.62f, 0.62f, 0.62f), new Color(0.45f, 0.45f, 0.45f, 0.6f));
 
     /// <summary>The action waiting for its new key, or <see cref="InputAction.None"/>.</summary>
     public InputAction Waiting => _waiting >= 0 ? KeyBindings.Actions[_waiting] : InputAction.None;
@@ -44,6 +55,7 @@ public sealed class ControlsScreen : Behaviour
             return;
         }
         _waiting = -1;
+        Refusal = null;
         gameObject.SetActive(true);
         Refresh();
     }
@@ -89,6 +101,7 @@ public sealed class ControlsScreen : Behaviour
         _waiting = index;
         // The key that chose the row (Return on a focused row) is not the new key.
         _waitingSince = Time.FrameCount;
+        Refusal = null;
         Refresh();
     }
 
@@ -118,14 +131,35 @@ public sealed class ControlsScreen : Behaviour
             if (key == Key.Escape || KeyBindings.Set(KeyBindings.Actions[_waiting], key))
             {
                 _waiting = -1;
+                Refusal = null;
                 Refresh();
                 return;
             }
+            Refusal = RefusalReason(key);
+            Refresh();
+            return;
         }
     }
 
+    /// <summary>Why the last key pressed for a rebind was refused, shown in the hint line; null when none was.</summary>
+    public string? Refusal { get; private set; }
+
+    public const string HintText = "Click an action (or press Return on it), then press its new key.";
+
+    /// <summary>Why a key cannot be bound to an action.</summary>
+    public static string RefusalReason(Key key) => KeyBindings.IsMovementKey(key)
+        ? KeyName(key) + " moves the fighter and cannot be bound. Pick another key."
+        : key == InputManager.ControlsKey
+            ? KeyName(key) + " opens this screen and cannot be bound. Pick another key."
+            : KeyName(key) + " cannot be bound. Pick another key.";
+
     private void Refresh()
     {
+        if (_hint is not null)
+        {
+            _hint.text = Refusal ?? HintText;
+            _hint.Color = Refusal is null ? Muted : Warning;
+        }
         for (var i = 0; i < _keyTexts.Length; i++)
         {
             if (_keyTexts[i] is { } text)
@@ -165,13 +199,19 @@ public sealed class ControlsScreen : Behaviour
         var centre = new Vector2(0.5f, 0.5f);
         var rows = KeyBindings.Actions.Length;
         var panelHeight = 150 + (rows * 64) + 80;
-        var panel = UiBuild.Panel("Panel", screen.Transform, centre, Vector2.Zero, new Vector2(560, panelHeight), new Color(0.1f, 0.1f, 0.13f, 0.96f), 14);
+        var edge = UiBuild.Panel("Edge", screen.Transform, centre, Vector2.Zero, new Vector2(566, panelHeight + 6), PanelEdge, 25);
+        edge.RaycastTarget = true;
+        var panel = UiBuild.Panel("Panel", edge.transform, centre, Vector2.Zero, new Vector2(560, panelHeight), PanelFill, 22);
         panel.RaycastTarget = true;
         var top = new Vector2(0.5f, 0);
-        UiBuild.Label("Title", panel.transform, top, new Vector2(0, 28), new Vector2(500, 44), "Controls", 34, TextAlignment.Center);
-        UiBuild.Label("Hint", panel.transform, top, new Vector2(0, 74), new Vector2(500, 30), "Click an action, then press its new key. Move: arrows / WASD", 17, TextAlignment.Center).Color = new Color(0.75f, 0.75f, 0.8f);
+        var title = UiBuild.Label("Title", panel.transform, top, new Vector2(0, 24), new Vector2(500, 50), "CONTROLS", 40, TextAlignment.Center);
+        title.Color = Gold;
+        title.Shadow = true;
+        var hint = UiBuild.Label("Hint", panel.transform, top, new Vector2(0, 76), new Vector2(520, 30), HintText, 17, TextAlignment.Center);
+        hint.Color = Muted;
 
         var component = screen.AddComponent<ControlsScreen>();
+        component._hint = hint;
         // Escape (or B) closes the screen, and only this screen, when it lies over the pause panel.
         component._keys = screen.AddComponent(new FocusScope { Back = component.Close });
         for (var i = 0; i < rows; i++)
@@ -179,31 +219,37 @@ public sealed class ControlsScreen : Behaviour
             var action = KeyBindings.Actions[i];
             var row = UiBuild.Node(action + "Row", panel.transform, top, new Vector2(0, 120 + (i * 64)), new Vector2(480, 54), new Vector2(0.5f, 0));
             var back = row.AddComponent<Image>();
-            back.Color = new Color(0.2f, 0.2f, 0.25f);
-            back.CornerRadius = 8;
+            back.Color = Steel;
+            back.CornerRadius = 12;
             var button = row.AddComponent<Button>();
+            button.TargetGraphic = back;
+            button.Colors = ButtonTints;
             button.onClick.AddListener(() => component.BeginRebind(action));
             UiBuild.Label("Action", row.transform, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(220, 40), ActionName(action), 24, TextAlignment.Left).RaycastTarget = false;
             var keyText = UiBuild.Label("Key", row.transform, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(220, 40), "", 24, TextAlignment.Right);
             keyText.RaycastTarget = false;
-            keyText.Color = new Color(1f, 0.85f, 0.2f);
+            keyText.Color = Gold;
             component._rows[i] = button;
             component._keyTexts[i] = keyText;
         }
 
         var bottom = 120 + (rows * 64) + 14;
-        ActionButton(panel.transform, "Reset", new Vector2(-130, bottom), component.ResetToDefaults);
-        ActionButton(panel.transform, "Close (F1)", new Vector2(130, bottom), component.Close);
+        ActionButton(panel.transform, "Reset", new Vector2(-130, bottom), component.ResetToDefaults, Steel);
+        ActionButton(panel.transform, "Close (F1)", new Vector2(130, bottom), component.Close, Red);
         screen.SetActive(false);
         return component;
     }
 
-    private static void ActionButton(Transform parent, string label, Vector2 position, Action onClick)
+    private static void ActionButton(Transform parent, string label, Vector2 position, Action onClick, Color color)
     {
         var node = UiBuild.Node(label + "Button", parent, new Vector2(0.5f, 0), position, new Vector2(220, 52), new Vector2(0.5f, 0));
-        node.AddComponent<Image>().Color = new Color(0.85f, 0.25f, 0.2f);
-        node.GetComponent<Image>()!.CornerRadius = 10;
-        node.AddComponent<Button>().onClick.AddListener(onClick);
+        var face = node.AddComponent<Image>();
+        face.Color = color;
+        face.CornerRadius = 12;
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Colors = ButtonTints;
+        button.onClick.AddListener(onClick);
         UiBuild.Label("Label", node.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 40), label, 22, TextAlignment.Center).RaycastTarget = false;
     }
 }

@@ -18,6 +18,7 @@ public sealed class FightContext : Behaviour
     public ArenaBounds? Arena;
     public HitSparks? Sparks;
     public SlowMotion? SlowMotion;
+    public FightCamera? Camera;
 
     /// <summary>How long after the fight's start the enemies hold back their blows, so the player can get set.</summary>
     public float safeStartSeconds = 2f;
@@ -33,6 +34,13 @@ public sealed class FightContext : Behaviour
     public event Action<GameObject?, Fighter>? UnitHit;
 
     public event Action<Fighter>? UnitDeath;
+
+    /// <summary>The last enemy of the last wave went down: the fight is won (the K.O.).</summary>
+    public event Action<Fighter>? KnockOut;
+
+    /// <summary>The K.O.'s slow motion: the clock at this fraction for this long in real time.</summary>
+    public const float KnockOutSlowScale = 0.25f;
+    public const float KnockOutSlowSeconds = 1.4f;
 
     /// <summary>The game time the fight started (its first frame).</summary>
     public double StartedAt => double.IsNaN(_startedAt) ? Time.GameTime : _startedAt;
@@ -101,6 +109,7 @@ public sealed class FightContext : Behaviour
         fight.Arena = arena;
         fight.Sparks = holder.AddComponent<HitSparks>();
         fight.SlowMotion = holder.AddComponent<SlowMotion>();
+        holder.AddComponent(new HitFeedback { fight = fight });
         return fight;
     }
 
@@ -120,4 +129,12 @@ public sealed class FightContext : Behaviour
     internal void RaiseHit(GameObject? attacker, Fighter target) => UnitHit?.Invoke(attacker, target);
 
     internal void RaiseDeath(Fighter unit) => UnitDeath?.Invoke(unit);
+
+    /// <summary>The fight's last blow landed on <paramref name="unit"/>: slow motion, the camera eases back, and the K.O. is called.</summary>
+    internal void RaiseKnockOut(Fighter unit)
+    {
+        SlowMotion?.Begin(KnockOutSlowScale, KnockOutSlowSeconds);
+        Camera?.EaseOut();
+        KnockOut?.Invoke(unit);
+    }
 }

@@ -97,6 +97,9 @@ public sealed class Fighter : Behaviour, IDamagable
 
     public int ComboIndex => _chainIndex;
 
+    /// <summary>The last blow this unit took (blocked blows do not count), or null.</summary>
+    public DamageObject? LastBlow { get; private set; }
+
     /// <summary>Whether the last blow this unit took came from behind it (it reels forward and does not turn).</summary>
     public bool LastHitFromBehind { get; private set; }
 
@@ -572,6 +575,7 @@ public sealed class Fighter : Behaviour, IDamagable
             return;
         }
         LastHitTime = Time.GameTime;
+        LastBlow = damageObject;
         LastHitFromBehind = toAttacker.LengthSquared() > 1e-4f && Vector3.Dot(toAttacker, _facing) < 0;
         _health?.SubtractHealth(damageObject.damage);
         GlobalAudio.PlaySFXAtPosition(damageObject.hitSFX, _position);
@@ -582,7 +586,12 @@ public sealed class Fighter : Behaviour, IDamagable
         }
         _attack = null;
         _buffered = InputAction.None;
+        // Knocked along the blow: mostly the way the attacker faces, partly straight away from it.
         var away = -SafeNormal(toAttacker);
+        if (damageObject.inflictor?.GetComponent<Fighter>() is { } striker)
+        {
+            away = SafeNormal((striker._facing * 0.7f) + (away * 0.3f));
+        }
         // A plain blow in the back makes the unit reel forward without turning; anything that floors it turns it
         // to fall away from the attacker.
         var reelsForward = LastHitFromBehind && !damageObject.knockDown && _height <= 0 && _health is not { IsDead: true };

@@ -50,6 +50,7 @@ public static class UnitFactory
         var fighter = root.AddComponent(new Fighter { isPlayer = isPlayer, fight = fight });
         fighter.Teleport(position, facing);
         root.AddComponent<FighterAnimator>();
+        root.AddComponent<Effects.HitFlash>();
         return fighter;
     }
 }

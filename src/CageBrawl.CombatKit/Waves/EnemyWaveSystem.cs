@@ -92,6 +92,10 @@ public sealed class EnemyWaveSystem : Behaviour
         Invoke(() => GameObject.Destroy(body), corpseSeconds);
         if (_alive.Count == 0)
         {
+            if (currentWave + 1 >= EnemyWaves.Count)
+            {
+                fight?.RaiseKnockOut(unit);
+            }
             Cleared();
         }
     }

@@ -29,6 +29,9 @@ public sealed class UIManager : Behaviour, IScreenManager
     public List<Button> buyplayerBtns { get; set; } = [];
     public List<int> totalPrizesOfPlyrs { get; set; } = [];
     public GameObject? noCashPanel { get; set; }
+
+    /// <summary>The not-enough-coins panel's message, which says how many more coins the fighter needs.</summary>
+    public Text? noCashText { get; set; }
     public int getTotalCash { get; set; }
     public CharSelection? charSel { get; set; }
     public List<GameObject> enablePlayer_1_anim { get; set; } = [];
@@ -204,6 +207,7 @@ public sealed class UIManager : Behaviour, IScreenManager
         SyncBalance();
         if (getTotalCash < totalPrizesOfPlyrs[indexClickd])
         {
+            SayCoinsMissing(totalPrizesOfPlyrs[indexClickd]);
             NoCashPanel();
         }
         else
@@ -338,5 +342,16 @@ public sealed class UIManager : Behaviour, IScreenManager
     }
 
     private void ClickSound() => soundController?.ButtonClickPlay();
+
+    private void SayCoinsMissing(int price)
+    {
+        if (noCashText is null)
+        {
+            return;
+        }
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        noCashText.text = $"This fighter costs {price.ToString(culture)} coins and you have {Math.Max(0, getTotalCash).ToString(culture)}:\n"
+            + $"{(price - Math.Max(0, getTotalCash)).ToString(culture)} more needed. Win fights or watch a video to earn them.";
+    }
 
 }

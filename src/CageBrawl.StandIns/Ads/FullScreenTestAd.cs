@@ -86,7 +86,7 @@ internal sealed class FullScreenTestAd : Behaviour
             _progress.FillAmount = 0;
             _reward = OverlayUi.Label(card.transform, rewardText, 28, OverlayUi.At(0.5f, 0, 0, 392, 840, 36), OverlayUi.TestGreen, "Reward");
             _reward.gameObject.SetActive(false);
-            _skip = OverlayUi.Button(root, "Skip Button", "Skip (Esc)", Skip, OverlayUi.At(1, 0, -24, 24, 170, 52), OverlayUi.Ink.WithAlpha(0.85f)).gameObject;
+            _skip = OverlayUi.Button(root, "Skip Button", "Skip (Esc)", Skip, OverlayUi.At(1, 0, -24, 24, 170, 52), OverlayUi.Steel).gameObject;
         }
         _close = OverlayUi.Button(root, "Close Button", _rewarded ? "Collect & close (Return)" : "Close ✕ (Esc)", Close,
             OverlayUi.At(1, 0, -24, 24, _rewarded ? 300 : 190, 52), OverlayUi.TestGreen).gameObject;

@@ -26,6 +26,6 @@ public sealed record StandInAdSettings
     public IReadOnlyCollection<string> SecondaryGameIds { get; init; } = ["1000001"];
 
     /// <summary>Reward of a primary-network rewarded video.</summary>
-    public double RewardAmount { get; init; } = 10;
+    public double RewardAmount { get; init; } = 100;
     public string RewardType { get; init; } = "coins";
 }

@@ -7,7 +7,7 @@ namespace CageBrawl.StandIns.Analytics;
 /// </summary>
 public sealed class AnalyticsDelivery : IDisposable
 {
-    private static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(3);
 
     private readonly AnalyticsDeliveryOptions _options;
     private readonly string _sdk;
@@ -21,6 +21,7 @@ public sealed class AnalyticsDelivery : IDisposable
     private Task? _uploader;
     private string? _key;
     private bool _stopping;
+    private volatile bool _failing;
     private long _logged;
     private long _persisted;
     private int _disposed;
@@ -156,6 +157,7 @@ public sealed class AnalyticsDelivery : IDisposable
                 {
                     case UploadOutcome.Acknowledged:
                         Queue.RemoveThrough(batch[^1].Seq);
+                        _failing = false;
                         delay = _options.FirstRetryDelay;
                         batchSize = Math.Min(_options.MaxBatchEvents, batchSize * 2);
                         break;
@@ -167,6 +169,7 @@ public sealed class AnalyticsDelivery : IDisposable
                         Queue.DropThrough(batch[0].Seq);
                         break;
                     default:
+                        _failing = true;
                         _options.Log?.Invoke($"{_sdk} analytics: upload failed ({detail}); next try in {delay.TotalMilliseconds:0} ms");
                         await Task.Delay(delay + TimeSpan.FromMilliseconds(Random.Shared.Next(0, 100)), stop).ConfigureAwait(false);
                         delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, _options.MaxRetryDelay.Ticks));
@@ -186,7 +189,7 @@ public sealed class AnalyticsDelivery : IDisposable
 
     private static string Shorten(string name) => name.Length <= 60 ? name : name[..60] + "...";
 
-    /// <summary>Writes what is pending to disk, lets a running upload finish briefly, then stops.</summary>
+    /// <summary>Writes what is pending to disk, lets the uploads that go through empty the queue (a few seconds at most), then stops.</summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
@@ -202,7 +205,8 @@ public sealed class AnalyticsDelivery : IDisposable
         if (_uploader is not null)
         {
             var until = DateTime.UtcNow + ShutdownGrace;
-            while (Queue.Count > 0 && DateTime.UtcNow < until && !_uploader.IsCompleted)
+            // Only while uploads go through: a server that cannot be reached does not hold up the exit.
+            while (Queue.Count > 0 && !_failing && DateTime.UtcNow < until && !_uploader.IsCompleted)
             {
                 Thread.Sleep(5);
             }

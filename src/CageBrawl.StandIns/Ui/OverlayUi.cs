@@ -12,6 +12,7 @@ internal static class OverlayUi
     public static readonly Color TestGreen = Color.FromHex(0x1E8E3E);
     public static readonly Color TestBlue = Color.FromHex(0x1A73E8);
     public static readonly Color Amber = Color.FromHex(0xF9AB00);
+    public static readonly Color Steel = Color.FromHex(0x4A5568);
 
     /// <summary>A persistent canvas drawn above everything with a lower <paramref name="sortOrder"/>.</summary>
     public static GameObject Canvas(string name, int sortOrder)

@@ -71,6 +71,13 @@ internal sealed class MenuRun : IDisposable
 
     public void Run(double seconds) => Host.RunFor(seconds, Frame);
 
+    /// <summary>Runs until <paramref name="seconds"/> of game time have passed (a fight's hit-stops and slow motion hold the clock back).</summary>
+    public void RunGameTime(double seconds)
+    {
+        var end = Engine.Timing.Time.GameTime + seconds;
+        Host.RunUntil(() => Engine.Timing.Time.GameTime >= end, (seconds * 4) + 5, Frame);
+    }
+
     public void Step() => _test.Frame();
 
     /// <summary>A key pressed for one frame and let go, as a person taps it.</summary>

@@ -99,6 +99,90 @@ public sealed class PanelLayoutTests
         }
     }
 
+    private static readonly string[] LevelButtonParts = ["Number", "Opponent", "Opponent Name", "Stars", "Padlock", "Locked Label"];
+
+    [Fact]
+    public void Every_level_button_keeps_its_number_lock_face_name_and_stars_apart()
+    {
+        using var run = new MenuRun().StartMenu();
+        run.Menu.EnemyTournmntPanel();
+        run.Run(0.1);
+        foreach (var button in run.Levels.levelsList)
+        {
+            var level = button.gameObject.Name;
+            var parts = LevelButtonParts.ToDictionary(n => n, n => RectOf(run.Object(n, under: level)));
+            foreach (var (a, b) in new[]
+            {
+                ("Number", "Padlock"), ("Padlock", "Opponent"), ("Number", "Opponent"), ("Opponent", "Opponent Name"),
+                ("Opponent Name", "Stars"), ("Opponent Name", "Locked Label"), ("Padlock", "Locked Label"), ("Opponent", "Locked Label"),
+            })
+            {
+                Assert.True(Gap(parts[a], parts[b]) >= 0, $"{level}: {a} {parts[a]} overlaps {b} {parts[b]}");
+            }
+            foreach (var (name, rect) in parts)
+            {
+                Assert.True(Inside(rect, RectOf(button.gameObject)), $"{level}: {name} {rect} leaves the button");
+            }
+        }
+    }
+
+    [Fact]
+    public void Shop_tiles_keep_the_name_and_the_padlock_off_the_fighters_face()
+    {
+        using var run = new MenuRun().StartMenu();
+        foreach (var tile in run.Ui.totalPlayerToBuy)
+        {
+            var face = RectOf(run.Object("Portrait", under: tile.Name));
+            foreach (var other in new[] { "Name", "Padlock" })
+            {
+                var rect = RectOf(run.Object(other, under: tile.Name));
+                Assert.True(Gap(face, rect) >= 0, $"{tile.Name}: the {other} {rect} lies across the face {face}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_knock_out_arrows_sit_inside_the_opponent_card_clear_of_its_border_and_picture()
+    {
+        using var run = new MenuRun().StartMenu();
+        var card = RectOf(run.Object("Opponent Card", under: "Knock Out Panel"));
+        var picture = RectOf(run.Object("Picture", under: "Opponent 0"));
+        foreach (var arrow in new[] { "Previous Opponent", "Next Opponent" })
+        {
+            var rect = RectOf(run.Object(arrow, under: "Knock Out Panel"));
+            Assert.True(Inside(rect, card) && rect.X - card.X >= 3 && card.X + card.Width - (rect.X + rect.Width) >= 3, $"{arrow} {rect} lies over the card's border {card}");
+            Assert.True(Gap(rect, picture) >= 0, $"{arrow} {rect} covers the opponent {picture}");
+        }
+    }
+
+    [Theory]
+    [InlineData("Tournament Panel")]
+    [InlineData("Knock Out Panel")]
+    [InlineData("Fighter Panel")]
+    public void Screen_titles_and_hints_stand_clear_of_the_coin_box(string panel)
+    {
+        using var run = new MenuRun().StartMenu();
+        var coins = RectOf(run.Object("Coins"));
+        foreach (var widget in new[] { "Title", "Hint" })
+        {
+            var rect = RectOf(run.Object(widget, under: panel));
+            Assert.True(Gap(rect, coins) >= MinimumGap, $"{panel}: the {widget} {rect} is {Gap(rect, coins)} units from the coin box {coins}");
+        }
+    }
+
+    [Fact]
+    public void A_dialog_opened_over_another_is_drawn_alone()
+    {
+        using var run = new MenuRun().StartMenu();
+        run.Ui.buyPlayerNum(7);
+        run.Step();
+        run.Ui.AdsNotLoaded();
+        run.Step();
+        Assert.True(run.Shown(run.Ui.adsNotLoaded) && run.Shown(run.Ui.noCashPanel));
+        var boxes = run.Host.Ui.DrawList.Where(item => item.Graphic.gameObject.Name == "Box").Select(item => item.Graphic.transform.Parent!.GameObject.Name).ToList();
+        Assert.Equal(["Ads Not Loaded Panel"], boxes);
+    }
+
     /// <summary>The box's own widgets (buttons, texts with something to say, groups): pairwise apart, all inside.</summary>
     private static void AssertWidgetsApart(GameObject box)
     {

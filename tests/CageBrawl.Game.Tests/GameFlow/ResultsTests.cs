@@ -155,7 +155,7 @@ public sealed class ResultsTests
         health.SubtractHealth(health.maxHealth - (int)MathF.Ceiling(health.maxHealth * healthLeft));
         var results = ResultsRun.Results;
         results.GameComplete();
-        run.Run(ResultsRun.CompletionSeconds);
+        run.RunGameTime(ResultsRun.CompletionSeconds);
         Assert.Equal(recorded, Prefs.GetInt(ProgressKeys.LevelStars(1)));
         Assert.Equal(StarRule.ForHealth(healthLeft), results.starCount);
         Assert.Equal(Enumerable.Range(0, results.starCount), MenuRun.ShownIndices([results.img1!, results.img2!, results.img3!]));
@@ -292,9 +292,9 @@ public sealed class ResultsTests
         Assert.Equal([0], MenuRun.ShownIndices(results.NewGameButtons));
         results.ChangeNewGameIcons();
         Assert.Equal([1], MenuRun.ShownIndices(results.NewGameButtons));
-        run.Run(5.05);
+        run.RunGameTime(5.05);
         Assert.Equal([2], MenuRun.ShownIndices(results.NewGameButtons));
-        run.Run(5);
+        run.RunGameTime(5);
         Assert.Equal([0], MenuRun.ShownIndices(results.NewGameButtons));
     }
 

@@ -64,7 +64,7 @@ internal static class ArenaBuilder
         // The dark clear colour is the hall around the cage.
         camera.AddComponent(new Camera { FieldOfViewDegrees = 45, ClearColor = new Color(0.07f, 0.07f, 0.1f) });
         SoundSetup.AddListener(camera);
-        camera.AddComponent(new FightCamera { fight = fight });
+        fight.Camera = camera.AddComponent(new FightCamera { fight = fight });
         return bounds;
     }
 

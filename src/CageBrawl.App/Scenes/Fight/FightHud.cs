@@ -76,6 +76,7 @@ public static class FightHud
         hint.Color = new Color(1, 1, 1, 0.55f);
 
         RoundCall.Build(root.Transform, fight);
+        KnockOutCall.Build(root.Transform, fight);
         if (withTips)
         {
             FightTips.Build(root.Transform, fight);

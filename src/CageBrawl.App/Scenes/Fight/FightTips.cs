@@ -16,6 +16,7 @@ namespace CageBrawl.App.Scenes.Fight;
 /// </summary>
 public sealed class FightTips : Behaviour
 {
+    /// <summary>How long a tip stays at most, in real time (hit-stops and slow motion do not stretch it).</summary>
     public const float TipSeconds = 7f;
 
     /// <summary>The moves taught, in order.</summary>
@@ -91,7 +92,7 @@ public sealed class FightTips : Behaviour
         {
             Show(_tip + 1);
         }
-        else if (Time.GameTime - _shownAt > TipSeconds)
+        else if (Time.RealTime - _shownAt > TipSeconds)
         {
             Show(_tip + 1);
         }
@@ -101,7 +102,7 @@ public sealed class FightTips : Behaviour
     {
         _tip = tip < Moves.Length ? tip : -1;
         _done = tip >= Moves.Length;
-        _shownAt = Time.GameTime;
+        _shownAt = Time.RealTime;
         var panel = label!.transform.Parent!.GameObject;
         panel.SetActive(!_done);
         if (!_done)

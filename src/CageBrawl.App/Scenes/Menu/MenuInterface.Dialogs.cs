@@ -1,4 +1,5 @@
 using CageBrawl.App.Content;
+using CageBrawl.App.Scenes.Demo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Game.Audio;
 
@@ -18,8 +19,16 @@ internal sealed partial class MenuInterface
         popup.musicImg = MenuUi.Picture(music.transform, icons[2], MenuUi.Centered(0, -12, 96, 96), "Music Picture");
         MenuUi.Label(music.transform, "MUSIC", 20, MenuUi.At(0.5f, 1, 0, -10, 150, 26));
         MenuUi.Button(body, "Close Button", "CLOSE", _menu.SettingPanel_Off, MenuUi.At(0.5f, 1, 0, -30, 220, 60), MenuUi.Steel);
+        MenuUi.Button(body, "Plug-in Test Button", "Plug-in test", OpenPluginTest, MenuUi.At(1, 1, -16, -16, 130, 34), MenuUi.Steel, 16);
         MenuUi.TakesKeys(root, _menu.SettingPanel_Off, first: sound);
         return root;
+    }
+
+    /// <summary>The small way into the plug-in test scene, for whoever checks the ads, analytics and cross-promotion by hand.</summary>
+    private void OpenPluginTest()
+    {
+        _menu.SettingPanel_Off();
+        Engine.SceneManagement.Scenes.Load(PluginDemoScene.Name);
     }
 
     private GameObject BuildExitPanel()
@@ -33,7 +42,8 @@ internal sealed partial class MenuInterface
 
     private GameObject BuildNoCashPanel()
     {
-        var (root, body) = MenuUi.Modal(_canvas, "No Cash Panel", "NOT ENOUGH COINS", "Win fights or watch a video to earn more coins.", 640, 320);
+        var (root, body) = MenuUi.Modal(_canvas, "No Cash Panel", "NOT ENOUGH COINS", "Win fights or watch a video to earn more coins.", 680, 340);
+        _ui.noCashText = body.GameObject.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).First(t => t.gameObject.Name == "Message");
         MenuUi.Button(body, "Video Button", "WATCH VIDEO  +100", _ui.RewardOnAdWatch, MenuUi.At(0.5f, 1, -140, -30, 260, 60), MenuUi.Green, 22);
         var ok = MenuUi.Button(body, "OK Button", "OK", _ui.NoCashPanel_Off, MenuUi.At(0.5f, 1, 140, -30, 220, 60), MenuUi.Steel);
         MenuUi.TakesKeys(root, _ui.NoCashPanel_Off, first: ok);

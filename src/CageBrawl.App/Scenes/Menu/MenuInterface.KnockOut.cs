@@ -11,8 +11,8 @@ internal sealed partial class MenuInterface
     {
         var panel = MenuUi.Stretched("Knock Out Panel", _canvas);
         panel.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.7f) });
-        MenuUi.Label(panel.transform, "KNOCK-OUT", 56, MenuUi.At(0.5f, 0, 0, 30, 700, 70), MenuUi.Red, name: "Title");
-        MenuUi.Label(panel.transform, "Pick your opponent. One round, no mercy.", 22, MenuUi.At(0.5f, 0, 0, 98, 700, 30), MenuUi.Muted, name: "Hint");
+        MenuUi.Label(panel.transform, "KNOCK-OUT", 56, MenuUi.At(0.5f, 0, 0, 26, TitleWidth, 70), MenuUi.Red, name: "Title");
+        MenuUi.Label(panel.transform, "Pick your opponent. One round, no mercy.", 22, MenuUi.At(0.5f, 0, 0, HintTop, 700, 30), MenuUi.Muted, name: "Hint");
 
         var you = MenuUi.Panel("You Card", panel.transform, MenuUi.At(0.5f, 0.5f, -300, 14, 380, 460), MenuUi.PanelColor, 22);
         MenuUi.Label(you.transform, "YOU", 26, MenuUi.At(0.5f, 0, 0, 14, 340, 34), MenuUi.Gold);
@@ -30,8 +30,9 @@ internal sealed partial class MenuInterface
             var count = (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + Roster.Opponents.Count.ToString(CultureInfo.InvariantCulture);
             _menu.totalPlayerInKnockOut.Add(KnockOutCard(them.transform, Roster.Opponents[i], "Opponent " + i, count));
         }
-        MenuUi.Button(them.transform, "Previous Opponent", "<", _menu.PrevPlyrInKnckOut, MenuUi.At(0, 0.5f, -34, 0, 64, 96), MenuUi.Steel, 44);
-        MenuUi.Button(them.transform, "Next Opponent", ">", _menu.NextPlyrInKnckOut, MenuUi.At(1, 0.5f, 34, 0, 64, 96), MenuUi.Steel, 44);
+        // Inside the card, either side of the opponent's picture.
+        MenuUi.Button(them.transform, "Previous Opponent", "<", _menu.PrevPlyrInKnckOut, MenuUi.At(0, 0.5f, 10, 0, 54, 96), MenuUi.Steel, 44);
+        MenuUi.Button(them.transform, "Next Opponent", ">", _menu.NextPlyrInKnckOut, MenuUi.At(1, 0.5f, -10, 0, 54, 96), MenuUi.Steel, 44);
 
         var fight = MenuUi.Button(panel.transform, "Fight Button", "FIGHT!", _levels.LevelClickedFor_KNockOut, MenuUi.At(0.5f, 1, 0, -34, 300, 70), MenuUi.Red, 36);
         MenuUi.Button(panel.transform, "Back Button", "BACK", _menu.EnemyCompaignPnl_Off, MenuUi.At(0, 1, 60, -38, 200, 60), MenuUi.Steel);

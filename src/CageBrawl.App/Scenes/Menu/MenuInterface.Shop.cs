@@ -17,8 +17,8 @@ internal sealed partial class MenuInterface
     {
         var panel = MenuUi.Stretched("Fighter Panel", _canvas);
         panel.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.82f) });
-        MenuUi.Label(panel.transform, "CHOOSE YOUR FIGHTER", 48, MenuUi.At(0.5f, 0, 0, 22, 800, 60), MenuUi.TextColor, name: "Title");
-        MenuUi.Label(panel.transform, "Click an unlocked fighter to choose them. Buy new fighters with coins.", 20, MenuUi.At(0.5f, 0, 0, 94, 900, 28), MenuUi.Muted, name: "Hint");
+        MenuUi.Label(panel.transform, "CHOOSE YOUR FIGHTER", 48, MenuUi.At(0.5f, 0, 0, 22, 600, 60), MenuUi.TextColor, name: "Title");
+        MenuUi.Label(panel.transform, "Click an unlocked fighter to choose them. Buy new fighters with coins.", 20, MenuUi.At(0.5f, 0, 0, HintTop, 900, 28), MenuUi.Muted, name: "Hint");
 
         var grid = MenuUi.Node("Portraits", panel.transform, MenuUi.At(0.5f, 0.5f, 0, 14, (4 * TileWidth) + (3 * 20), (2 * TileHeight) + 20));
         for (var i = 0; i < Roster.Fighters.Count; i++)
@@ -40,7 +40,7 @@ internal sealed partial class MenuInterface
         var border = tile.AddComponent(new Image { CornerRadius = 16 });
         var face = MenuUi.Stretched("Face", tile.transform, 5).AddComponent(new Image { Color = Color.Lerp(MenuUi.Night, fighter.Look.Outfit, 0.35f), CornerRadius = 12 });
         face.RaycastTarget = false;
-        MenuUi.Picture(tile.transform, PortraitCache.Face(fighter.Look), MenuUi.At(0.5f, 0, 0, 8, 140, 168), "Portrait");
+        MenuUi.Picture(tile.transform, PortraitCache.Face(fighter.Look), MenuUi.At(0.5f, 0, 0, 8, 110, 128), "Portrait");
         MenuUi.Label(tile.transform, "OWNED", 18, MenuUi.At(0.5f, 1, 0, -20, TileWidth - 24, 40), MenuUi.Muted, name: "Owned");
 
         var portrait = tile.AddComponent(new PlayerPortrait
@@ -62,13 +62,24 @@ internal sealed partial class MenuInterface
         // The veil hangs from the buy button, so buying lifts both; it covers the portrait down to the button.
         const float veilHeight = TileHeight - 60 - 5;
         var lockVeil = MenuUi.Node("Locked", buy.transform, MenuUi.At(0.5f, 0, 0, -veilHeight, TileWidth - 10, veilHeight));
-        lockVeil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.5f), CornerRadius = 12, RaycastTarget = false });
-        Padlock.Build(lockVeil.transform, MenuUi.At(1, 0, -12, 10, Padlock.Width, Padlock.Height));
+        lockVeil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.5f), CornerRadius = 12 });
+        Padlock.Build(lockVeil.transform, MenuUi.At(1, 0, -6, 8, Padlock.Width, Padlock.Height));
+        var name = fighter.Look.Name.ToUpperInvariant();
+        lockVeil.AddComponent(new LockedHint { Reason = () => LockedFighterReason(name, fighter.Price) });
         _ui.buyplayerBtns.Add(buy);
 
         // Last, so the name shows over the veil on locked fighters too.
-        MenuUi.Label(tile.transform, fighter.Look.Name.ToUpperInvariant(), 22, MenuUi.At(0.5f, 1, 0, -62, TileWidth - 12, 28), name: "Name");
+        MenuUi.Label(tile.transform, name, 22, MenuUi.At(0.5f, 1, 0, -62, TileWidth - 12, 28), name: "Name");
         return tile;
+    }
+
+    private string LockedFighterReason(string name, int price)
+    {
+        var balance = Game.GameFlow.Constant.GetTotalStars();
+        var coins = price.ToString(CultureInfo.InvariantCulture);
+        return balance >= price
+            ? $"{name} is locked: buy them for {coins} coins."
+            : $"{name} is locked: buy them for {coins} coins ({(price - balance).ToString(CultureInfo.InvariantCulture)} more than you have).";
     }
 
     private void BuildCoinBadge()

@@ -13,6 +13,12 @@ internal sealed partial class MenuInterface
     private const float LevelHeight = 196;
     private const float LevelGap = 12;
     private const int LevelColumns = 8;
+    private const float PadlockScale = 0.7f;
+
+    /// <summary>The screens' titles and hints stay clear of the coin box in the top right corner.</summary>
+    private const float TitleWidth = 560;
+    private const float HintTop = 110;
+
 
     /// <summary>The tournament panel: sixteen level buttons, locked until unlocked, each with its opponent and up to three stars.</summary>
     private GameObject BuildTournamentPanel()
@@ -20,8 +26,8 @@ internal sealed partial class MenuInterface
         var panel = MenuUi.Stretched("Tournament Panel", _canvas);
         panel.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.8f) });
         panel.AddComponent(new LevelListRefresh { Levels = _levels });
-        MenuUi.Label(panel.transform, "TOURNAMENT", 56, MenuUi.At(0.5f, 0, 0, 26, 700, 70), MenuUi.Gold, name: "Title");
-        MenuUi.Label(panel.transform, "Sixteen fights to the belt. Win a fight to unlock the next; finish with more health for more stars.", 22, MenuUi.At(0.5f, 0, 0, 94, 1100, 30), MenuUi.Muted, name: "Hint");
+        MenuUi.Label(panel.transform, "TOURNAMENT", 56, MenuUi.At(0.5f, 0, 0, 26, TitleWidth, 70), MenuUi.Gold, name: "Title");
+        MenuUi.Label(panel.transform, "Sixteen fights to the belt. Win a fight to unlock the next; finish with more health for more stars.", 22, MenuUi.At(0.5f, 0, 0, HintTop, 1100, 30), MenuUi.Muted, name: "Hint");
 
         var gridWidth = (LevelColumns * LevelWidth) + ((LevelColumns - 1) * LevelGap);
         var grid = MenuUi.Node("Levels", panel.transform, MenuUi.At(0.5f, 0.5f, 0, 20, gridWidth, (2 * LevelHeight) + LevelGap));
@@ -50,26 +56,30 @@ internal sealed partial class MenuInterface
         });
         button.onClick.AddListener(() => _levels.LevelClicked(level));
 
+        // Top row: the number, and the padlock in the corner; then the opponent's face, name, and the stars
+        // (or, while locked, the word in their place).
         MenuUi.Label(node.transform, number, 34, MenuUi.At(0, 0, 8, 4, 50, 42), MenuUi.Gold, TextAlignment.Left, "Number");
-        MenuUi.Picture(node.transform, PortraitCache.Face(opponent), MenuUi.At(0.5f, 0, 0, 34, 90, 108), "Opponent");
+        MenuUi.Picture(node.transform, PortraitCache.Face(opponent), MenuUi.At(0.5f, 0, 0, 48, 80, 84), "Opponent");
 
-        var stars = MenuUi.Node("Stars", node.transform, MenuUi.At(0.5f, 1, 0, -8, 108, 32));
+        var stars = MenuUi.Node("Stars", node.transform, MenuUi.At(0.5f, 1, 0, -6, 108, 28));
         for (var k = 1; k <= ProgressKeys.MaxStars; k++)
         {
-            var slot = MenuUi.Node("Slot" + k.ToString(CultureInfo.InvariantCulture), stars.transform, MenuUi.At(0, 0.5f, (k - 1) * 38, 0, 32, 32));
+            var slot = MenuUi.Node("Slot" + k.ToString(CultureInfo.InvariantCulture), stars.transform, MenuUi.At(0, 0.5f, (k - 1) * 40, 0, 28, 28));
             slot.AddComponent(new Image { Sprite = StarSprite.Get(), Color = Color.Black.WithAlpha(0.45f), RaycastTarget = false });
             var lit = MenuUi.Stretched(LevelController.StarPrefix + k.ToString(CultureInfo.InvariantCulture), slot.transform);
             lit.AddComponent(new Image { Sprite = StarSprite.Get(), Color = MenuUi.Gold, RaycastTarget = false, enabled = false });
         }
 
         var veil = MenuUi.Stretched("Locked", node.transform);
-        veil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.55f), CornerRadius = 14, RaycastTarget = false });
-        MenuUi.Label(veil.transform, "LOCKED", 22, MenuUi.At(0.5f, 0.5f, 0, 30, LevelWidth, 30), MenuUi.Muted);
-        Padlock.Build(veil.transform, MenuUi.Centered(0, -18, Padlock.Width, Padlock.Height));
-        node.AddComponent(new LockVeil { Button = button, Veil = veil });
+        veil.AddComponent(new Image { Color = Color.Black.WithAlpha(0.55f), CornerRadius = 14 });
+        MenuUi.Label(veil.transform, "LOCKED", 20, MenuUi.At(0.5f, 1, 0, -6, LevelWidth - 8, 28), MenuUi.Muted, name: "Locked Label");
+        Padlock.Build(veil.transform, MenuUi.At(1, 0, -6, 4, Padlock.Width, Padlock.Height), PadlockScale);
+        node.AddComponent(new LockVeil { Button = button, Veil = veil, Unlocked = stars });
+        var previous = (level - 1).ToString(CultureInfo.InvariantCulture);
+        veil.AddComponent(new LockedHint { Reason = () => $"Level {number} is locked: win level {previous} to unlock it." });
 
         // After the veil, so a locked level still shows whom it is against.
-        MenuUi.Label(node.transform, opponent.Name.ToUpperInvariant(), 17, MenuUi.At(0.5f, 0, 0, 142, LevelWidth - 8, 22), MenuUi.TextColor, name: "Opponent Name");
+        MenuUi.Label(node.transform, opponent.Name.ToUpperInvariant(), 17, MenuUi.At(0.5f, 0, 0, 136, LevelWidth - 8, 22), MenuUi.TextColor, name: "Opponent Name");
         return button;
     }
 }

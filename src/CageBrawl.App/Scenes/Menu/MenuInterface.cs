@@ -52,6 +52,7 @@ internal sealed partial class MenuInterface
         Screen("NoCash", _ui.noCashPanel = BuildNoCashPanel());
         Screen("PurchaseSuccessful", _ui.succesFulPurchased = BuildPurchasedPanel());
         Screen("AdsNotLoaded", _ui.adsNotLoaded = BuildAdsNotLoadedPanel());
+        MenuToast.Build(_canvas);
         BuildFade();
         FocusRing.Build(_root.transform);
         return _root;

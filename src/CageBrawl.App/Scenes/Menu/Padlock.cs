@@ -6,9 +6,10 @@ namespace CageBrawl.App.Scenes.Menu;
 /// <summary>The padlock drawn over locked levels and fighters: a shackle over a gold body.</summary>
 internal static class Padlock
 {
-    public static void Build(Transform parent, Action<RectTransform> layout)
+    public static void Build(Transform parent, Action<RectTransform> layout, float scale = 1)
     {
         var holder = MenuUi.Node("Padlock", parent, layout);
+        holder.GetComponent<RectTransform>()!.Scale = new System.Numerics.Vector2(scale);
         var shackle = MenuUi.Node("Shackle", holder.transform, MenuUi.At(0.5f, 0, 0, 0, 34, 36));
         shackle.AddComponent(new Image { Color = MenuUi.Muted, CornerRadius = 16, RaycastTarget = false });
         MenuUi.Node("Hole", shackle.transform, r => r.Stretch(7)).AddComponent(new Image { Color = Color.FromHex(0x1B1F27), CornerRadius = 10, RaycastTarget = false });

@@ -78,7 +78,7 @@ public sealed class RewardedFlowTests
     }
 
     [Theory]
-    [InlineData("\"Admob\"", "VODizManager: HandleRewardedAdRewarded event received for 10 coins")]
+    [InlineData("\"Admob\"", "VODizManager: HandleRewardedAdRewarded event received for 100 coins")]
     [InlineData("\"Unity\"", "VODizManager: Unity Ads: OnUnityAdsDidFinish() rewardedVideoFinished")]
     public void A_video_watched_to_the_end_reports_the_reward_once_and_unpauses_audio(string networks, string rewardLine)
     {
