@@ -54,7 +54,7 @@ internal sealed partial class MenuInterface
         Screen("AdsNotLoaded", _ui.adsNotLoaded = BuildAdsNotLoadedPanel());
         MenuToast.Build(_canvas);
         BuildFade();
-        FocusRing.Build(_root.transform);
+        FocusRing.Build(_root.transform).HiddenWhile = () => _ui.fadeImgObj is { ActiveInHierarchy: true };
         return _root;
     }
 
