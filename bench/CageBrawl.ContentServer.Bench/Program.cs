@@ -9,6 +9,7 @@ namespace CageBrawl.ContentServer.Bench;
 /// Usage: CageBrawl.ContentServer.Bench [--requests N] [--concurrency C] [--seconds S]
 /// or CageBrawl.ContentServer.Bench --wrk [--rounds N] [--seconds S] [--server-cores 0-3] [--client-cores 4-7] [--content-server DLL]
 /// (against a bare endpoint and nginx, wrk as the client, each optionally pinned with taskset)
+/// or CageBrawl.ContentServer.Bench --ingest [--seconds S] (analytics events stored per second with 1, 16 and 64 clients)
 /// (the modes "--static-server DIR URLS" and "--bare-server DIR URLS" are the comparison servers this program starts).
 /// </summary>
 public static class Program
@@ -35,6 +36,10 @@ public static class Program
         var contentServerDll = Text(args, "--content-server") is { } other ? Path.GetFullPath(other) : Path.Combine(here, "CageBrawl.ContentServer.dll");
         var benchDll = Assembly.GetExecutingAssembly().Location;
 
+        if (args.Contains("--ingest"))
+        {
+            return await IngestBench.RunAsync(content, contentServerDll, TimeSpan.FromSeconds(Option(args, "--seconds", 5)));
+        }
         if (args.Contains("--wrk"))
         {
             return await WrkComparison.RunAsync(content, contentServerDll, benchDll, [DataFile, Picture],

@@ -3,6 +3,7 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.Ads.Debugger;
 using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
@@ -55,6 +56,7 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
         root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = Domain });
         root.AddComponent<HXLogsManager>();
         root.AddComponent(AdsManager());
+        root.AddComponent(Debugger());
         root.AddComponent(new HXAnalyticsManager { EventAnalytics = _eventAnalytics, PlatformAnalytics = _platformAnalytics });
         Debug.Log(analyticsDelivery is null
             ? "Analytics manager: no analytics SDKs"
@@ -87,6 +89,16 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
             ? "Ads manager: no ad SDKs"
             : $"Ads manager: the primary and secondary stand-in ad networks (fill rate {(adSettings ?? new StandInAdSettings()).FillRate})");
         return manager;
+    }
+
+    /// <summary>The maker's F9 overlay with the ad mediation's section, fed by the plug-in log gate's last lines.</summary>
+    private MediationDebugger Debugger()
+    {
+        var tail = new GatedLogTail();
+        adsHost?.Log.AddSink(tail);
+        var debugger = new MediationDebugger { LogTail = tail };
+        debugger.AddSection(new AdsMediationSection());
+        return debugger;
     }
 
     /// <summary>Writes what the analytics SDKs still hold to their queues and lets a last upload finish briefly.</summary>

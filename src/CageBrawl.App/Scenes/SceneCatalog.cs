@@ -1,6 +1,7 @@
 using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
+using CageBrawl.App.Scenes.Demo;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Hosting;
@@ -21,5 +22,6 @@ public static class SceneCatalog
         var settings = AppSettings.Load(host.DataDirectory);
         MenuScenes.Register(host, settings, plugins);
         FightScene.Register(host, new FightSettings { Level = options?.Level ?? 1, App = settings });
+        PluginDemoScene.Register(host, plugins);
     }
 }

@@ -47,6 +47,18 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
     }
 
+    [Fact]
+    public void Killed_shop_never_leaves_half_a_purchase()
+    {
+        // A sample of the campaign; the bench "prefs-kill" runs 1,000 kills.
+        var seed = Environment.TickCount;
+        var result = ShopKillCampaign.Run(rounds: 16, seed);
+
+        Assert.True(result.Splits == 0 && result.LoadProblems == 0, string.Join(Environment.NewLine, result.Findings));
+        Assert.True(result.ItemsBought > 0, $"the shop never got a purchase to disk (seed {seed})");
+        output.WriteLine($"seed {seed}: {result.ItemsBought} items bought over {result.Rounds} kills");
+    }
+
     /// <summary>The writer sets a, f, s, pad, z in that order with the same number, so every saved state keeps them in step.</summary>
     private static int AssertWholeGeneration(PreferenceStore store, string where)
     {

@@ -20,9 +20,12 @@ internal static class CrossPromoDisplays
     public const int StripSortOrder = 40;
     public const int InterstitialSortOrder = 90;
 
-    /// <summary>The banner's place on the main menu: bottom centre, between the new-game button and the fighter card.</summary>
-    public static readonly Vector2 BannerPosition = new(0, -14);
-    public static readonly Vector2 BannerSize = new(340, 42);
+    /// <summary>
+    /// The banner's place on the main menu: bottom centre between the new-game button and the fighter card,
+    /// above the ad networks' bottom banner.
+    /// </summary>
+    public static readonly Vector2 BannerPosition = new(0, -74);
+    public static readonly Vector2 BannerSize = new(320, 40);
 
     /// <summary>Its place over the results panels: bottom right, clear of their buttons and the new-game button.</summary>
     public static readonly Vector2 ResultsBannerPosition = new(-20, -14);
@@ -93,8 +96,10 @@ internal static class CrossPromoDisplays
         interstitial._adImage = picture.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         interstitial._installButton = MenuUi.Button(panel.transform, "Install Button", "INSTALL", () => { }, MenuUi.At(0.5f, 1, 0, -24, 300, 60), MenuUi.Green, 28);
         MenuUi.Button(panel.transform, "Close Button", "X", interstitial.hideInterstitial, MenuUi.At(1, 0, -24, 24, 56, 56), MenuUi.Steel, 26);
-        MenuUi.Label(panel.transform, "ESC closes", 18, MenuUi.At(1, 0, -24, 84, 160, 24), MenuUi.Muted, TextAlignment.Right);
+        MenuUi.Label(panel.transform, "ESC closes, ENTER installs", 18, MenuUi.At(1, 1, -24, -40, 300, 24), MenuUi.Muted, TextAlignment.Right);
         interstitial._interstitialPanel = panel;
+        // A dialog of its own while up: the pointer reaches its buttons over any dialog below (the settings panel).
+        MenuUi.TakesKeys(panel, interstitial.hideInterstitial, first: interstitial._installButton);
         root.AddComponent(interstitial);
         panel.SetActive(false);
         return interstitial;

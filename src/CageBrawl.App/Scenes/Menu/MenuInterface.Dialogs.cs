@@ -1,4 +1,5 @@
 using CageBrawl.App.Content;
+using CageBrawl.App.Scenes.Demo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Game.Audio;
 
@@ -18,8 +19,16 @@ internal sealed partial class MenuInterface
         popup.musicImg = MenuUi.Picture(music.transform, icons[2], MenuUi.Centered(0, -12, 96, 96), "Music Picture");
         MenuUi.Label(music.transform, "MUSIC", 20, MenuUi.At(0.5f, 1, 0, -10, 150, 26));
         MenuUi.Button(body, "Close Button", "CLOSE", _menu.SettingPanel_Off, MenuUi.At(0.5f, 1, 0, -30, 220, 60), MenuUi.Steel);
+        MenuUi.Button(body, "Plug-in Test Button", "Plug-in test", OpenPluginTest, MenuUi.At(1, 1, -16, -16, 130, 34), MenuUi.Steel, 16);
         MenuUi.TakesKeys(root, _menu.SettingPanel_Off, first: sound);
         return root;
+    }
+
+    /// <summary>The small way into the plug-in test scene, for whoever checks the ads, analytics and cross-promotion by hand.</summary>
+    private void OpenPluginTest()
+    {
+        _menu.SettingPanel_Off();
+        Engine.SceneManagement.Scenes.Load(PluginDemoScene.Name);
     }
 
     private GameObject BuildExitPanel()

@@ -87,6 +87,11 @@ public static class HXAnalyticsEventText
         _ => Unrecognized,
     };
 
-    private static string Numbered(string prefix, int number, string suffix) =>
-        prefix + Math.Abs((long)number).ToString(CultureInfo.InvariantCulture) + suffix;
+    // One allocation: the event text itself (the digits are formatted on the stack).
+    private static string Numbered(string prefix, int number, string suffix)
+    {
+        Span<char> digits = stackalloc char[20];
+        Math.Abs((long)number).TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        return string.Concat(prefix, digits[..length], suffix);
+    }
 }

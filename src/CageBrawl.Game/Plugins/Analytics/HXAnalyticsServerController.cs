@@ -52,7 +52,7 @@ public sealed class HXAnalyticsServerController
         packagesURL = Application.PackageIdentifier + ".json";
         LastRequestUrl = baseURL + UrlText.EscapeSegment(packagesURL) + "?random=" + RandomNumberText();
 
-        var www = manager.GetAdsJson(WebRequest.Create(LastRequestUrl));
+        var www = manager.GetAdsJson(WebRequest.Create(LastRequestUrl, DownloadKind.Configuration));
         switch (www.Result)
         {
             case WebRequestResult.ProtocolError:

@@ -1,4 +1,5 @@
 using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
@@ -15,7 +16,7 @@ public delegate void OnAdClosed(string type);
 
 /// <summary>
 /// The full-screen promotion of one of the maker's other apps: its interstitial picture, an install button and
-/// a close control (Escape closes too). The ad mediation serves it as the network "VODiz": it reads
+/// a close control (Escape closes, Return installs). The ad mediation serves it as the network "VODiz": it reads
 /// <see cref="_isLoaded"/>, calls <see cref="showInterstitial"/> and hears the three events. Each closing moves
 /// to the next app; after twice as many closings as the list has apps it reports itself not loaded.
 /// </summary>
@@ -57,8 +58,12 @@ public sealed class CrossPromoInterstitial : Behaviour
 
     private long _closedByKeyFrame = -1;
 
-    /// <summary>Holds the game clock while the promotion covers the screen, as the other full-screen ads do.</summary>
+    /// <summary>Hold the game clock and the game's input while the promotion covers the screen, as the other full-screen ads do.</summary>
     private TimeScaleLease? _clockHold;
+    private IDisposable? _inputBlock;
+
+    /// <summary>The panel's dialog scope, when the scene gave it one: kept above any dialog opened after the showing.</summary>
+    private FocusScope? _scope;
 
     /// <summary>The registered interstitial, or an inert placeholder that belongs to no scene and is never loaded.</summary>
     public static CrossPromoInterstitial Instance => _registered is { IsAlive: true } live ? live : _placeholder;
@@ -82,6 +87,7 @@ public sealed class CrossPromoInterstitial : Behaviour
     protected override void Start()
     {
         _crossPromoAppsData = [];
+        _scope = _interstitialPanel?.GetComponent<FocusScope>();
         _interstitialPanel?.SetActive(false);
         _installButton?.onClick.AddListener(OnClick);
         CrossPromotionServerController._onInterstitialLoaded += CrossPromotionServerController__onInterstitialLoaded;
@@ -95,10 +101,28 @@ public sealed class CrossPromoInterstitial : Behaviour
 
     protected override void Update()
     {
-        if (IsOnScreen && Input.GetKeyDown(Key.Escape))
+        // The game's input is blocked while the promotion is up, so it reads the keys themselves.
+        if (!IsOnScreen || EngineHost.Current is not { } host)
+        {
+            return;
+        }
+        // A placement may open its screen's dialog right after the showing (the settings button does): the
+        // promotion stays the dialog on top, so its buttons take the pointer and it is the one drawn.
+        if (_scope is not null && host.Ui.Focus.Top != _scope)
+        {
+            _scope.enabled = false;
+            _scope.enabled = true;
+        }
+        var keys = host.Input;
+        if (keys.GetKeyDown(Key.Escape))
         {
             _closedByKeyFrame = Time.FrameCount;
             hideInterstitial();
+        }
+        else if (keys.GetKeyDown(Key.Return))
+        {
+            _closedByKeyFrame = Time.FrameCount;
+            OnClick();
         }
     }
 
@@ -125,6 +149,7 @@ public sealed class CrossPromoInterstitial : Behaviour
         {
             _interstitialPanel.SetActive(true);
             _clockHold ??= Time.HoldScale(0, nameof(CrossPromoInterstitial));
+            _inputBlock ??= EngineHost.Current?.Input.BlockGame();
         }
         CrossPromoLinks.SendEvent(ImpressionPrefix + currentPackage);
     }
@@ -168,6 +193,8 @@ public sealed class CrossPromoInterstitial : Behaviour
     {
         _clockHold?.Release();
         _clockHold = null;
+        _inputBlock?.Dispose();
+        _inputBlock = null;
     }
 
     private void ShowEntry()

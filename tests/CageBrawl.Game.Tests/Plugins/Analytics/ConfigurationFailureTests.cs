@@ -96,6 +96,17 @@ public sealed class ConfigurationFailureTests
     }
 
     [Fact]
+    public void A_document_over_the_configuration_cap_is_a_transport_failure_and_the_packaged_copy_applies()
+    {
+        var huge = "{\"AnalyticsEnabled\": true, \"AnalyticsIDs\": {\"FlurryID\": \"SERVER\"}, \"pad\": \"" + new string('p', 1024 * 1024) + "\"}";
+        using var run = new AnalyticsRun(huge, Packaged).Start();
+
+        Assert.Equal("PACKAGED-KEY", run.Manager._adAnalyticsIDS!._FlurryID);
+        Assert.DoesNotContain(run.GateLines, line => line.Contains("AllJsonData", StringComparison.Ordinal));
+        Assert.Contains(run.GateLines, line => line.StartsWith("HXLogsManager: HXAnalyticsServerController: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void With_the_gate_shut_no_line_is_written_not_even_an_error()
     {
         using var run = new AnalyticsRun(null, null, gateOpen: false).Start();

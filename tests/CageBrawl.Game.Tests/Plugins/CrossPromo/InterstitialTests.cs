@@ -1,4 +1,6 @@
+using CageBrawl.App.Plugins.CrossPromo;
 using CageBrawl.Engine.Input;
+using CageBrawl.Game.Tests.GameFlow;
 using CageBrawl.Game.Plugins.CrossPromo;
 using Xunit;
 
@@ -81,24 +83,60 @@ public sealed class InterstitialTests
     }
 
     [Fact]
-    public void Escape_closes_the_promotion_and_the_pause_key_leaves_that_press_alone()
+    public void Over_the_pause_panel_Escape_closes_the_promotion_and_the_fight_stays_paused_until_the_next_Escape()
     {
-        using var run = new DisplayRun();
+        using var run = new MenuRun().StartFight(3);
+        CrossPromoDisplays.BuildAll();
+        run.Step();
         Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(2));
+        ResultsRun.Results.PausePanel();
         Interstitial.showInterstitial();
-        Assert.True(CrossPromoInterstitial.HoldsEscape);
-        Assert.Equal(0, Engine.Timing.Time.EffectiveTimeScale);
+        run.Step();
+        Assert.True(Interstitial.IsOnScreen);
+        Assert.True(run.Host.Input.IsGameBlocked);
 
-        run.Test.Host.Input.SetKey(Key.Escape, true);
-        run.Test.Frame();
+        Tap(run, Key.Escape);
 
         Assert.False(Interstitial.IsOnScreen);
-        Assert.True(CrossPromoInterstitial.HoldsEscape);
-        Assert.Equal(1, Engine.Timing.Time.EffectiveTimeScale);
+        Assert.False(run.Host.Input.IsGameBlocked);
         Assert.Equal("app2", Interstitial.currentPackage);
-        run.Test.Host.Input.SetKey(Key.Escape, false);
-        run.Test.Frame();
-        Assert.False(CrossPromoInterstitial.HoldsEscape);
+        Assert.True(ResultsRun.Results.IsPaused);
+        Assert.True(run.Shown(ResultsRun.Results.pausePanel));
+
+        Tap(run, Key.Escape);
+        Assert.False(ResultsRun.Results.IsPaused);
+    }
+
+    [Fact]
+    public void Over_the_settings_dialog_opened_after_it_a_click_on_the_close_control_closes_the_promotion_and_leaves_the_dialog_up()
+    {
+        using var run = new MenuRun().StartMenu();
+        CrossPromoDisplays.BuildAll();
+        run.Step();
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(2));
+        // As the settings button does it: the placement's promotion first, then the dialog.
+        Interstitial.showInterstitial();
+        run.Menu.SettingPanel();
+        run.Step();
+
+        var close = run.Object("Close Button", under: CrossPromoDisplays.InterstitialName).GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        run.Host.Input.PointerPosition = close.Center;
+        run.Step();
+        run.Host.Input.SetPointerButton(PointerButton.Left, true);
+        run.Step();
+        run.Host.Input.SetPointerButton(PointerButton.Left, false);
+        run.Step();
+
+        Assert.False(Interstitial.IsOnScreen);
+        Assert.True(run.Shown(run.Menu.settingPanel));
+    }
+
+    private static void Tap(MenuRun run, Key key)
+    {
+        run.Host.Input.SetKey(key, true);
+        run.Step();
+        run.Host.Input.SetKey(key, false);
+        run.Step();
     }
 
     [Fact]
