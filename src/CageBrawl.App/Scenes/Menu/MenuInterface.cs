@@ -55,7 +55,7 @@ internal sealed partial class MenuInterface
         MenuToast.Build(_canvas);
         IntroVs.Build(_canvas, _ui);
         BuildFade();
-        FocusRing.Build(_root.transform);
+        FocusRing.Build(_root.transform).HiddenWhile = () => _ui.fadeImgObj is { ActiveInHierarchy: true };
         return _root;
     }
 
