@@ -98,8 +98,25 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
         adsHost?.Log.AddSink(tail);
         var debugger = new MediationDebugger { LogTail = tail };
         debugger.AddSection(new AdsMediationSection());
+        debugger.AddSection(new AnalyticsDebuggerSection(AnalyticsSdkLines));
         return debugger;
     }
+
+    /// <summary>The analytics SDKs' queues as the debugger overlay shows them.</summary>
+    private IEnumerable<string> AnalyticsSdkLines()
+    {
+        if (_eventAnalytics is { } eventSdk)
+        {
+            yield return "event analytics SDK: " + (eventSdk.IsStarted ? "started" : "not started") + ", " + QueueLine(eventSdk.Delivery);
+        }
+        if (_platformAnalytics is { } platformSdk)
+        {
+            yield return "platform analytics SDK: " + QueueLine(platformSdk.Delivery);
+        }
+    }
+
+    private static string QueueLine(AnalyticsDelivery delivery) =>
+        $"pending {delivery.Queue.Count}, delivered {delivery.Queue.Delivered}, dropped {delivery.Queue.Dropped}";
 
     /// <summary>Writes what the analytics SDKs still hold to their queues and lets a last upload finish briefly.</summary>
     public void Dispose()
