@@ -18,6 +18,8 @@ public static class Program
         ("pictures", "how far a picture decode raises peak memory against its decoded size (or the 4 MiB cap when refused): content pictures, a big picture, decompression bombs", Reliability.PictureDecodeBench.Run),
         ("prefs-kill", "a real host buying an item each frame killed 1,000 times at random: kills that left half a purchase on disk", Reliability.PrefsKillBench.Run),
         ("analytics-logevent", "the analytics manager's LogEvent into both stand-in SDKs: time and bytes per event; bytes per fight frame with the manager live", Analytics.LogEventBench.Run),
+        ("ads-frames", "menu and fight frames with the test banner shown and the ads manager running against ads switched off: bytes per frame, median frame time", Ads.AdsFrameBench.Run),
+        ("ads-startup", "open to the first interactive menu frame with the ads configuration downloaded against ads off and no content server: wall time", Ads.AdsStartupBench.Run),
         ("scene-alloc", "bytes allocated per steady-state headless frame of the first scene and the idle menu", Scenes.SceneAllocBench.Run),
     ];
 
