@@ -23,6 +23,14 @@ public static class AppShell
         {
             return AnalyticsReport.Run(options, Console.Out);
         }
+        if (options.LintAdsFile is { } adsDocument)
+        {
+            return AdsLintCommand.Run(adsDocument, Console.Out, Console.Error);
+        }
+        if (options.AdsReport)
+        {
+            return AdsReport.Run(options, Console.Out);
+        }
         using var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
         var host = session.Host;
         var firstScene = options.FirstScene ?? SceneCatalog.FirstScene;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Storage;
 using Xunit;
@@ -82,7 +81,7 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
 
     private static async Task<(int Ready, string Errors)> RunAndKill(string prefsPath, TimeSpan runFor)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [WriterPath(), prefsPath])
+        var start = new ProcessStartInfo(ChildPrograms.DotnetHost(), [WriterPath(), prefsPath])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -114,23 +113,6 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
         }
     }
 
-    private static string WriterPath()
-    {
-        var path = typeof(PreferenceStoreKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(attribute => attribute.Key == "PrefsWriterPath").Value!;
-        Assert.True(File.Exists(path), $"the writer program is not built at '{path}'");
-        return path;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
-    }
+    private static string WriterPath() =>
+        ChildPrograms.Path(typeof(PreferenceStoreKillTests).Assembly, "PrefsWriterPath") ?? throw new InvalidOperationException("the writer program is not built");
 }

@@ -83,10 +83,10 @@ public sealed class FightPanelTests
         run.Step();
         Assert.False(Drawn(run, "Objective Panel"));
 
-        ClickWithPointer(run, run.Object("OK Button", under: "Objective Panel"));
+        run.ClickWithPointer(run.Object("OK Button", under: "Objective Panel"));
         Assert.True(run.Shown(results.objectiveWait));
 
-        ClickWithPointer(run, run.Object("Resume Button", under: "Pause Panel"));
+        run.ClickWithPointer(run.Object("Resume Button", under: "Pause Panel"));
         Assert.False(run.Shown(results.pausePanel));
         Assert.True(Drawn(run, "Objective Panel"));
         var at = Time.GameTime;
@@ -126,15 +126,5 @@ public sealed class FightPanelTests
             }
         }
         return false;
-    }
-
-    private static void ClickWithPointer(MenuRun run, GameObject button)
-    {
-        run.Host.Input.PointerPosition = button.GetComponent<RectTransform>()!.WorldRect.Center;
-        run.Step();
-        run.Host.Input.SetPointerButton(PointerButton.Left, true);
-        run.Step();
-        run.Host.Input.SetPointerButton(PointerButton.Left, false);
-        run.Step();
     }
 }

@@ -97,6 +97,17 @@ internal sealed class MenuRun : IDisposable
         }
     }
 
+    /// <summary>A click with the pointer at the middle of <paramref name="target"/>: moved there, pressed, let go, a frame each.</summary>
+    public void ClickWithPointer(GameObject target)
+    {
+        Host.Input.PointerPosition = target.GetComponent<RectTransform>()!.WorldRect.Center;
+        Step();
+        Host.Input.SetPointerButton(Engine.Input.PointerButton.Left, true);
+        Step();
+        Host.Input.SetPointerButton(Engine.Input.PointerButton.Left, false);
+        Step();
+    }
+
     /// <summary>The control with the keyboard focus, by its object's name.</summary>
     public string? Focused => Host.Ui.Focus.Current?.gameObject.Name;
 
