@@ -1,7 +1,6 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
-using CageBrawl.Engine.UI;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.GameFlow;
