@@ -3,6 +3,7 @@ using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Platform.Kit;
