@@ -55,7 +55,7 @@ public sealed class AnalyticsIngestTests : IAsyncLifetime
     }
 
     [Theory]
-    [MemberData(nameof(BadBatches))]
+    [MemberData(nameof(BadBatches), DisableDiscoveryEnumeration = true)]
     public async Task A_bad_batch_is_refused_whole_and_the_server_goes_on(string what, byte[] body, int status)
     {
         var answer = await AnalyticsBatches.PostAsync(Server, body);

@@ -36,7 +36,7 @@ public sealed class ConfigurationDocumentTests
     };
 
     [Theory]
-    [MemberData(nameof(Documents))]
+    [MemberData(nameof(Documents), DisableDiscoveryEnumeration = true)]
     public void A_document_of_any_shape_is_applied_by_the_reading_rules_without_failing(
         string document, bool enabled, bool debug, string? flurryId, bool announced)
     {
