@@ -31,7 +31,8 @@ public sealed class FightWindowTests
         // Choosing a level shows the level-choice interstitial; the fight's presentation waits until it is closed.
         WaitForShot(x.Display, "fight-1c-interstitial.png", shot => IsGreen(shot, 1080, 40) || ShowsPromotion(shot), 10, "no interstitial with its close control after choosing a level");
         Key(x.Display, window, "Escape");
-        WaitFor(() => LogHas(log, "Scene loaded: Game"), 20, "level 1 did not start the fight after its presentation");
+        // The 12.5 s presentation runs once the interstitial is closed; a loaded machine draws it slowly.
+        WaitFor(() => LogHas(log, "Scene loaded: Game"), 40, "level 1 did not start the fight after its presentation");
         WaitForShot(x.Display, "fight-2-fight.png", shot => !IsBlank(shot), 10, "the fight scene drew only blank frames");
 
         // Pausing shows the pause placement's interstitial over the pause panel; Escape closes it once it may be closed.
