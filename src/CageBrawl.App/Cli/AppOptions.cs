@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 using CageBrawl.App.Plugins;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Plugins.Foundation;

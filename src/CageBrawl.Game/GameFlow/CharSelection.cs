@@ -5,7 +5,6 @@ using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.SceneManagement;
 using CageBrawl.Engine.Services;
-using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;

@@ -5,7 +5,6 @@ using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Game.Combat;
-using CageBrawl.Game.Platform.Kit;
 using CageBrawl.Game.Tests.Combat;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using CageBrawl.Game.Plugins.Analytics;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Plugins.Analytics;

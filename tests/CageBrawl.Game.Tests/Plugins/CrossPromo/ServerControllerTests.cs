@@ -1,5 +1,4 @@
 using CageBrawl.ContentServer;
-using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Tests.Support;
 using Xunit;
 
