@@ -70,7 +70,7 @@ internal static class AppOptions
         CustomParser = result => ValueParsers.HttpUrl(result),
     };
 
-    public static readonly Option<bool> Offline = new("--offline") { Description = "use no content server (the plug-ins' packaged copies only)" };
+    public static readonly Option<bool> Offline = new("--offline") { Description = "use no content server: no domain is selected, so the plug-ins download nothing and stay off" };
 
     public static readonly Option<DomainName> Domain = new("--domain")
     {
