@@ -34,7 +34,12 @@ public static class WindowFps
             return 2;
         }
         host.LoadFirstScene(scene);
-        Time.TargetFrameRate = 0;
+        // --capped keeps the scene's own frame rate (the app's, capped at the display's), to measure what an idle screen costs.
+        var capped = args.Contains("--capped");
+        if (!capped)
+        {
+            Time.TargetFrameRate = 0;
+        }
 
         using var window = DesktopWindow.Open(host, new WindowOptions { ExitAfterFrames = 60, Antialiasing = antialiasing });
         if (window is null)
@@ -56,7 +61,7 @@ public static class WindowFps
         var bytes = measured.Times.BytesPerFrame;
         var windowThreadBytes = (bytes.Step + bytes.Scene + bytes.Ui + bytes.Present) * measured.Frames;
         Console.WriteLine(FormattableString.Invariant(
-            $"window-fps ({scene}, {(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}; {windowThreadBytes:F0} bytes in all on the window's thread"));
+            $"window-fps ({scene}, {(antialiasing ? "4x MSAA" : "no anti-aliasing")}{(capped ? ", capped" : "")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame = {processorMs * measured.Frames / 1000 / Math.Max(0.001, measured.Seconds):F2} cores; {measured.Times}; {windowThreadBytes:F0} bytes in all on the window's thread"));
         return measured.ExitCode;
     }
 }

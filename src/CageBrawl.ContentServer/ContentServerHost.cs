@@ -1,16 +1,13 @@
 using CageBrawl.ContentServer.Analytics;
 using System.Net;
 using System.Net.Sockets;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace CageBrawl.ContentServer;
 
 /// <summary>
-/// The content server, running in the calling process. Start it with <see cref="StartAsync"/>,
+/// The content server, running in the calling process. Start it with <c>StartAsync</c>,
 /// use <see cref="BaseAddress"/> as the content-server root, and dispose it to stop it.
 /// </summary>
 public sealed class ContentServerHost : IAsyncDisposable

@@ -212,14 +212,29 @@ public sealed class DesktopWindow : IDisposable
         _host.Log.Info(_windowed is var (w, h, _) ? $"Fullscreen off: window {w}x{h}." : "Fullscreen off.");
     }
 
+    /// <summary>
+    /// The frame rate asked for, but never above what the display shows (an idle menu must not draw frames
+    /// nobody sees); 0 stays uncapped (the benchmarks).
+    /// </summary>
     private void ApplyFrameRate()
     {
         var target = Math.Max(0, Time.TargetFrameRate);
+        if (target > 0)
+        {
+            target = Math.Min(target, DisplayRate());
+        }
         if (target != _appliedFrameRate)
         {
             Rl.SetTargetFPS(target);
             _appliedFrameRate = target;
         }
+    }
+
+    /// <summary>The display's refresh rate; 60 when the display does not say (a virtual X server).</summary>
+    private static int DisplayRate()
+    {
+        var rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        return rate > 0 ? rate : 60;
     }
 
     public void Dispose()

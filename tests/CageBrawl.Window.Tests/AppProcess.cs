@@ -36,9 +36,13 @@ public static class AppProcess
     public static AppRun RunHeadless(params string[] appArguments) => RunHeadless(appArguments, whileRunning: null);
 
     /// <summary>Runs the app; <paramref name="whileRunning"/> gets the live process (to signal it, say) once it started.</summary>
-    public static AppRun RunHeadless(string[] appArguments, Action<Process>? whileRunning)
+    public static AppRun RunHeadless(string[] appArguments, Action<Process>? whileRunning, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = Command(Dotnet, []);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         start.ArgumentList.Add(AppDll);
         foreach (var argument in appArguments)
         {

@@ -18,6 +18,17 @@ public sealed class HeadlessRunTests
         Assert.Contains("Application stopped.", log);
     }
 
+    [Fact]
+    public void A_default_data_directory_that_cannot_be_used_is_named_and_the_game_still_runs()
+    {
+        var run = AppProcess.RunHeadless(["--headless", "--seconds", "1"], whileRunning: null,
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = "/etc/hostname" });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("ERROR Data directory '/etc/hostname/cagebrawl' cannot be used ('/etc/hostname/cagebrawl' cannot be created: '/etc/hostname' is not a folder)", run.Output);
+        Assert.Contains("Application stopped.", run.Output);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]

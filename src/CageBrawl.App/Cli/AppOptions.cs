@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 using CageBrawl.App.Plugins;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Plugins.Foundation;
@@ -71,7 +70,7 @@ internal static class AppOptions
         CustomParser = result => ValueParsers.HttpUrl(result),
     };
 
-    public static readonly Option<bool> Offline = new("--offline") { Description = "use no content server (the plug-ins' packaged copies only)" };
+    public static readonly Option<bool> Offline = new("--offline") { Description = "use no content server: no domain is selected, so the plug-ins download nothing and stay off" };
 
     public static readonly Option<DomainName> Domain = new("--domain")
     {
@@ -86,11 +85,22 @@ internal static class AppOptions
         Description = "print the analytics configuration the manager would apply and the analytics queues (pending, delivered, dropped), then exit",
     };
 
+    public static readonly Option<bool> AdsReport = new("--ads-report")
+    {
+        Description = "print the ads configuration the manager would apply (placements, networks, slots, its log), then exit",
+    };
+
+    public static readonly Option<string?> LintAds = new("--lint-ads")
+    {
+        HelpName = "FILE",
+        Description = "report what the ads manager would silently do with the ads document FILE; exit 0 clean, 1 findings, 2 unreadable",
+    };
+
     /// <summary>The options in the order the help lists them.</summary>
     public static IEnumerable<Option> All =>
     [
         DataDir, Windowed, Fullscreen, Antialias, NoAntialias, Scene, Screenshot, ExitAfterFrames, Level,
-        Headless, Fast, Seconds, ContentUrl, Offline, Domain, AnalyticsReport,
+        Headless, Fast, Seconds, ContentUrl, Offline, Domain, AnalyticsReport, AdsReport, LintAds,
     ];
 
     /// <summary>What a valid command line asked for.</summary>
@@ -109,6 +119,8 @@ internal static class AppOptions
             Fast = parsed.GetValue(Fast),
             Seconds = parsed.GetValue(Seconds),
             AnalyticsReport = parsed.GetValue(AnalyticsReport),
+            AdsReport = parsed.GetValue(AdsReport),
+            LintAdsFile = parsed.GetValue(LintAds),
             Content = new ContentServerOptions
             {
                 ContentUrl = parsed.GetValue(ContentUrl),

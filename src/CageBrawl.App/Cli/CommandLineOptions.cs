@@ -28,4 +28,10 @@ public sealed record CommandLineOptions
 
     /// <summary>Print the analytics configuration and queues, then exit.</summary>
     public bool AnalyticsReport { get; init; }
+
+    /// <summary>Print the ads configuration the manager would apply, then exit.</summary>
+    public bool AdsReport { get; init; }
+
+    /// <summary>An ads document to check, then exit.</summary>
+    public string? LintAdsFile { get; init; }
 }

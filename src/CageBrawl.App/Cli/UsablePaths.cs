@@ -20,24 +20,7 @@ internal static class UsablePaths
         {
             return bad;
         }
-        if (!Directory.Exists(fullPath) && Path.Exists(fullPath))
-        {
-            return $"'{Shown(fullPath)}' is not a folder";
-        }
-        if (BlockingAncestor(fullPath) is { } file)
-        {
-            return $"'{Shown(fullPath)}' cannot be created: '{Shown(file)}' is not a folder";
-        }
-        try
-        {
-            Directory.CreateDirectory(fullPath);
-            _ = Directory.EnumerateFileSystemEntries(fullPath).Any();
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return $"'{Shown(fullPath)}' cannot be used: {Reason(error)}";
-        }
-        return WriteProblem(fullPath);
+        return UsableFolder.Problem(fullPath) is { } problem ? ValueParsers.Printable(problem) : null;
     }
 
     /// <summary>A path a new file can be written at: not a folder, below folders that exist or can be made and are writable.</summary>
@@ -55,7 +38,7 @@ internal static class UsablePaths
         {
             return $"'{Shown(fullPath)}' is not a regular file";
         }
-        if (BlockingAncestor(fullPath) is { } file)
+        if (UsableFolder.BlockingAncestor(fullPath) is { } file)
         {
             return $"'{Shown(fullPath)}' cannot be written: '{Shown(file)}' is not a folder";
         }
@@ -64,7 +47,7 @@ internal static class UsablePaths
         {
             existing = Path.GetDirectoryName(existing)!;
         }
-        return WriteProblem(existing);
+        return UsableFolder.WriteProblem(existing) is { } problem ? ValueParsers.Printable(problem) : null;
     }
 
     private static string? NameProblem(string text, string what, out string fullPath)
@@ -92,41 +75,6 @@ internal static class UsablePaths
         }
         return System.Text.Encoding.UTF8.GetByteCount(fullPath) > MaxPathBytes ? "got a name longer than the system allows" : null;
     }
-
-    // The nearest existing path above (or at) the given one when it is not a folder: nothing can be made below it.
-    private static string? BlockingAncestor(string fullPath)
-    {
-        for (var path = Path.GetDirectoryName(fullPath); path is not null; path = Path.GetDirectoryName(path))
-        {
-            if (Directory.Exists(path))
-            {
-                return null;
-            }
-            if (Path.Exists(path))
-            {
-                return path;
-            }
-        }
-        return null;
-    }
-
-    private static string? WriteProblem(string folder)
-    {
-        try
-        {
-            var probe = Path.Combine(folder, $".cagebrawl-write-check-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-            return null;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return $"'{Shown(folder)}' cannot be written: {Reason(error)}";
-        }
-    }
-
-    private static string Reason(Exception error) => ValueParsers.Printable(error.Message.TrimEnd('.'));
 
     private static string Shown(string path) => ValueParsers.Printable(path);
 }

@@ -32,7 +32,7 @@ internal sealed class ContentServerConnection : IAsyncDisposable
     {
         if (options.Offline)
         {
-            Debug.Log("Content server: none (offline); the plug-ins use their packaged copies.");
+            Debug.Log("Content server: none (offline); no domain is selected, so the plug-ins download nothing.");
             return new ContentServerConnection(null, null, options.Domain);
         }
         if (options.ContentUrl is { } url)

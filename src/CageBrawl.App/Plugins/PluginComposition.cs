@@ -3,6 +3,7 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.Ads.Debugger;
 using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
@@ -55,6 +56,7 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
         root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = Domain });
         root.AddComponent<HXLogsManager>();
         root.AddComponent(AdsManager());
+        root.AddComponent(Debugger());
         root.AddComponent(new HXAnalyticsManager { EventAnalytics = _eventAnalytics, PlatformAnalytics = _platformAnalytics });
         Debug.Log(analyticsDelivery is null
             ? "Analytics manager: no analytics SDKs"
@@ -88,6 +90,33 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
             : $"Ads manager: the primary and secondary stand-in ad networks (fill rate {(adSettings ?? new StandInAdSettings()).FillRate})");
         return manager;
     }
+
+    /// <summary>The maker's F9 overlay with the ad mediation's section, fed by the plug-in log gate's last lines.</summary>
+    private MediationDebugger Debugger()
+    {
+        var tail = new GatedLogTail();
+        adsHost?.Log.AddSink(tail);
+        var debugger = new MediationDebugger { LogTail = tail };
+        debugger.AddSection(new AdsMediationSection());
+        debugger.AddSection(new AnalyticsDebuggerSection(AnalyticsSdkLines));
+        return debugger;
+    }
+
+    /// <summary>The analytics SDKs' queues as the debugger overlay shows them.</summary>
+    private IEnumerable<string> AnalyticsSdkLines()
+    {
+        if (_eventAnalytics is { } eventSdk)
+        {
+            yield return "event analytics SDK: " + (eventSdk.IsStarted ? "started" : "not started") + ", " + QueueLine(eventSdk.Delivery);
+        }
+        if (_platformAnalytics is { } platformSdk)
+        {
+            yield return "platform analytics SDK: " + QueueLine(platformSdk.Delivery);
+        }
+    }
+
+    private static string QueueLine(AnalyticsDelivery delivery) =>
+        $"pending {delivery.Queue.Count}, delivered {delivery.Queue.Delivered}, dropped {delivery.Queue.Dropped}";
 
     /// <summary>Writes what the analytics SDKs still hold to their queues and lets a last upload finish briefly.</summary>
     public void Dispose()

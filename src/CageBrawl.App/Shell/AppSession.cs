@@ -30,11 +30,25 @@ internal sealed class AppSession : IDisposable
     {
         var host = new EngineHost(hostOptions);
         host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
-        var content = ContentServerConnection.Open(options.Content, contentDirectory, AnalyticsFiles.ServerDatabase(host.DataDirectory));
-        var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(host.DataDirectory, content.Root),
+        var files = FilesDirectory(host);
+        var content = ContentServerConnection.Open(options.Content, contentDirectory, AnalyticsFiles.ServerDatabase(files));
+        var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(files, content.Root),
             host, new StandInAdSettings { FillRate = AppSettings.Load(host.DataDirectory).AdFillRate });
         ApplyAfterReset(host, options, content, plugins);
         return new AppSession(host, content, plugins);
+    }
+
+    // Where the plug-ins keep their files: the data directory, or for this run only a scratch folder when the
+    // data directory cannot be used (the host has said so in the log and the window shows it).
+    private static string FilesDirectory(EngineHost host)
+    {
+        if (host.DataDirectoryProblem is null)
+        {
+            return host.DataDirectory;
+        }
+        var scratch = Path.Combine(Path.GetTempPath(), $"cagebrawl-unsaved-{Environment.ProcessId}");
+        Directory.CreateDirectory(scratch);
+        return scratch;
     }
 
     /// <summary>What the command line chose, applied after the host's reset of the process statics.</summary>

@@ -24,6 +24,14 @@ public static class AppShell
         {
             return AnalyticsReport.Run(options, Console.Out);
         }
+        if (options.LintAdsFile is { } adsDocument)
+        {
+            return AdsLintCommand.Run(adsDocument, Console.Out, Console.Error);
+        }
+        if (options.AdsReport)
+        {
+            return AdsReport.Run(options, Console.Out);
+        }
         // The clips take a few hundred milliseconds to synthesise: made while the window opens, the splash need not wait.
         SoundLibrary.PrepareInBackground();
         using var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
@@ -41,6 +49,10 @@ public static class AppShell
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         host.LoadFirstScene(firstScene);
+        if (host.DataDirectoryProblem is { } problem)
+        {
+            DataDirectoryNotice.Show(host.DataDirectory, problem);
+        }
         if (options.Headless)
         {
             HeadlessLoop.Run(host, options.Seconds, options.Fast);

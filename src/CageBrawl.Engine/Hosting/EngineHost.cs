@@ -27,13 +27,14 @@ public sealed class EngineHost : IDisposable
         StaticState.ResetAll();
         CallbackFailure.Fatal = options.CallbackFailuresAreFatal;
 
-        DataDirectory = Storage.DataDirectory.Resolve(options.DataDirectory);
+        DataDirectory = Storage.DataDirectory.Find(options.DataDirectory);
+        DataDirectoryProblem = UsableFolder.Problem(DataDirectory);
         Log = new DebugLog();
         if (options.LogToConsole)
         {
             Log.AddSink(new ConsoleLogSink());
         }
-        if (options.LogToFile)
+        if (options.LogToFile && DataDirectoryProblem is null)
         {
             _fileSink = new FileLogSink(Path.Combine(DataDirectory, LogFileName));
             Log.AddSink(_fileSink);
@@ -43,10 +44,15 @@ public sealed class EngineHost : IDisposable
             Log.AddSink(sink);
         }
         Debug.Current = Log;
+        if (DataDirectoryProblem is not null)
+        {
+            Log.Error($"Data directory '{DataDirectory}' cannot be used ({DataDirectoryProblem}): progress, coins and settings are kept only until the game closes, and no log file is written.");
+        }
 
-        Preferences = options.PersistPreferences
+        Preferences = options.PersistPreferences && DataDirectoryProblem is null
             ? new PreferenceStore(Path.Combine(DataDirectory, PreferencesFileName), Log)
             : PreferenceStore.CreateInMemory();
+        Preferences.FlushAtFrameEnds();
         Prefs.Current = Preferences;
         Application.UrlOpener = options.OpenUrlsOnDesktop ? new DesktopUrlOpener() : new RecordingUrlOpener();
 
@@ -66,6 +72,9 @@ public sealed class EngineHost : IDisposable
     public static EngineHost? Current { get; private set; }
 
     public string DataDirectory { get; }
+
+    /// <summary>Why the data directory cannot hold the game's files (then nothing is saved this run), or null.</summary>
+    public string? DataDirectoryProblem { get; }
     public DebugLog Log { get; }
     public PreferenceStore Preferences { get; }
     public InputState Input { get; } = new();
@@ -119,6 +128,7 @@ public sealed class EngineHost : IDisposable
         World.ApplyRemovals();
         Scenes.ApplyPendingLoad();
         Input.EndFrame();
+        Preferences.EndFrame();
         for (var i = 0; i < _systems.Count; i++)
         {
             _systems[i].EndOfFrame();

@@ -9,14 +9,17 @@ public static class DataDirectory
 {
     public const string FolderName = "cagebrawl";
 
+    /// <summary>The folder's full path from the environment (or the override); touches nothing on disk.</summary>
+    public static string Find(string? overridePath = null) => Locate(
+        overridePath,
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
     /// <summary>Finds the folder from the environment (or the override) and creates it if missing.</summary>
     /// <exception cref="IOException">The folder cannot be created.</exception>
     public static string Resolve(string? overridePath = null)
     {
-        var path = Locate(
-            overridePath,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        var path = Find(overridePath);
         Directory.CreateDirectory(path);
         return path;
     }

@@ -11,7 +11,8 @@ namespace CageBrawl.Engine.Storage;
 ///   "version": 1,
 ///   "ints": { "Coins": 120 },
 ///   "floats": { "MusicVolume": 0.5 },
-///   "strings": { "PlayerName": "Kai" }
+///   "strings": { "PlayerName": "Kai" },
+///   "checksum": "sha256:…"
 /// }
 /// </code>
 /// Reading forgives what a person editing the file by hand tends to write: comments, trailing commas, a BOM,
@@ -19,7 +20,8 @@ namespace CageBrawl.Engine.Storage;
 /// also how such floats are written), a number or <c>true</c> for a string. A value that still does not fit its
 /// section (null, a list, an out-of-range number, text that is no number) is rejected on its own and reported;
 /// so is a key that appears in a second section (the first one in the file wins).
-/// The whole file counts as damaged when it is not JSON, not an object, has a section that is not an object,
+/// The store writes a checksum member last (see <see cref="PreferenceChecksum"/>); a file with one that does not
+/// match is damaged as a whole. The whole file also counts as damaged when it is not JSON, not an object, has a section that is not an object,
 /// or has members but none that this format knows.
 /// </summary>
 internal static class PreferenceFileFormat
@@ -58,12 +60,13 @@ internal static class PreferenceFileFormat
         }
 
         buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        return PreferenceChecksum.Append(buffer.ToArray());
     }
 
     /// <exception cref="PreferenceFileDamagedException">The file as a whole cannot be used.</exception>
     public static PreferenceFileContent Read(ReadOnlyMemory<byte> bytes)
     {
+        PreferenceChecksum.Verify(bytes.Span);
         if (bytes.Span.StartsWith("\uFEFF"u8))
         {
             bytes = bytes[3..];
@@ -143,7 +146,7 @@ internal static class PreferenceFileFormat
                 StringsSection => PrefKind.String,
                 _ => (PrefKind?)null,
             };
-            if (member.Name == VersionMember)
+            if (member.Name is VersionMember or PreferenceChecksum.MemberName)
             {
                 knownMembers++;
             }

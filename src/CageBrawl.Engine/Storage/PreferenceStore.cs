@@ -5,8 +5,10 @@ namespace CageBrawl.Engine.Storage;
 /// <summary>
 /// Int, float and text values by key, kept in one file (format: see <see cref="PreferenceFileFormat"/>).
 /// A key holds one value of one kind; reading it as another kind gives the default.
-/// Changes are written by the store itself at most every <see cref="FlushDelay"/> (on a timer, so a busy main
-/// thread does not hold them back), at once on <see cref="Save"/>, and on <see cref="Dispose"/> at quit.
+/// Changes are written at once on <see cref="Save"/>, on <see cref="Dispose"/> at quit, and otherwise at most
+/// every <see cref="FlushDelay"/>: by the host at the end of a frame (<see cref="FlushAtFrameEnds"/>), so the
+/// writes of one frame (the coins taken and the fighter given by one purchase) always land together; a store
+/// without a host flushes on a timer.
 /// Every member is thread-safe. Disk trouble is logged, never thrown.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
@@ -28,6 +30,8 @@ public sealed class PreferenceStore : IDisposable
     private long _savedChangeCount;
     private bool _flushScheduled;
     private bool _disposed;
+    private bool _frameDriven;
+    private long _lastWriteAt;
 
     /// <summary>Loads the store from <paramref name="filePath"/>; a damaged file is reported to <paramref name="log"/>.</summary>
     public PreferenceStore(string filePath, DebugLog log)
@@ -107,6 +111,34 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands the automatic flush to the frame loop: from now on pending changes are written only by
+    /// <see cref="EndFrame"/>, <see cref="Save"/> and <see cref="Dispose"/>, never from a timer in the middle of a frame.
+    /// </summary>
+    public void FlushAtFrameEnds()
+    {
+        lock (_gate)
+        {
+            _frameDriven = true;
+            _flushScheduled = false;
+        }
+        _flushTimer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>Called on the main thread when a frame's work is over: writes what changed, at most every <see cref="FlushDelay"/>.</summary>
+    public void EndFrame()
+    {
+        lock (_gate)
+        {
+            if (!_frameDriven || _changeCount == _savedChangeCount
+                || System.Diagnostics.Stopwatch.GetElapsedTime(_lastWriteAt) < FlushDelay)
+            {
+                return;
+            }
+        }
+        Save();
+    }
+
     /// <summary>Writes pending changes now (nothing when there are none).</summary>
     public void Save()
     {
@@ -128,6 +160,7 @@ public sealed class PreferenceStore : IDisposable
 
                 content = PreferenceFileFormat.Write(_values);
                 changeCount = _changeCount;
+                _lastWriteAt = System.Diagnostics.Stopwatch.GetTimestamp();
             }
 
             if (_file.TryWrite(content))
@@ -180,7 +213,7 @@ public sealed class PreferenceStore : IDisposable
     private void MarkChanged()
     {
         _changeCount++;
-        if (_flushTimer is not null && !_flushScheduled && !_disposed)
+        if (_flushTimer is not null && !_flushScheduled && !_disposed && !_frameDriven)
         {
             _flushScheduled = true;
             _flushTimer.Change(FlushDelay, Timeout.InfiniteTimeSpan);

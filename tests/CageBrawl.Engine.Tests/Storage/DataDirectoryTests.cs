@@ -44,3 +44,32 @@ public sealed class DataDirectoryTests
         Assert.True(Directory.Exists(target));
     }
 }
+
+[Collection("Host")]
+public sealed class UnusableDataDirectoryTests
+{
+    public static TheoryData<string, string> Folders => new()
+    {
+        { "/etc/hostname/cagebrawl", "'/etc/hostname' is not a folder" },
+        { "/dev/null", "is not a folder" },
+        { "/proc/cagebrawl", "cannot be used" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void A_host_on_an_unusable_data_directory_starts_names_it_and_keeps_preferences_in_memory(string folder, string reason)
+    {
+        var log = new CageBrawl.Engine.Diagnostics.MemoryLogSink();
+
+        using var host = new CageBrawl.Engine.Hosting.EngineHost(new CageBrawl.Engine.Hosting.HostOptions { DataDirectory = folder, LogToConsole = false, ExtraLogSinks = [log] });
+        host.Preferences.SetInt("Coins", 5);
+        host.Step(1.0 / 60);
+
+        Assert.Contains(reason, host.DataDirectoryProblem);
+        Assert.Null(host.Preferences.FilePath);
+        Assert.Equal(5, host.Preferences.GetInt("Coins"));
+        Assert.Contains(log.Entries, e => e.Level == CageBrawl.Engine.Diagnostics.LogLevel.Error
+            && e.Message.StartsWith($"Data directory '{folder}' cannot be used", StringComparison.Ordinal)
+            && e.Message.Contains("kept only until the game closes", StringComparison.Ordinal));
+    }
+}

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Storage;
 using Xunit;
@@ -47,6 +46,18 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
     }
 
+    [Fact]
+    public void Killed_shop_never_leaves_half_a_purchase()
+    {
+        // A sample of the campaign; the bench "prefs-kill" runs 1,000 kills.
+        var seed = Environment.TickCount;
+        var result = ShopKillCampaign.Run(rounds: 16, seed);
+
+        Assert.True(result.Splits == 0 && result.LoadProblems == 0, string.Join(Environment.NewLine, result.Findings));
+        Assert.True(result.ItemsBought > 0, $"the shop never got a purchase to disk (seed {seed})");
+        output.WriteLine($"seed {seed}: {result.ItemsBought} items bought over {result.Rounds} kills");
+    }
+
     /// <summary>The writer sets a, f, s, pad, z in that order with the same number, so every saved state keeps them in step.</summary>
     private static int AssertWholeGeneration(PreferenceStore store, string where)
     {
@@ -70,7 +81,7 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
 
     private static async Task<(int Ready, string Errors)> RunAndKill(string prefsPath, TimeSpan runFor)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [WriterPath(), prefsPath])
+        var start = new ProcessStartInfo(ChildPrograms.DotnetHost(), [WriterPath(), prefsPath])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -102,23 +113,6 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
         }
     }
 
-    private static string WriterPath()
-    {
-        var path = typeof(PreferenceStoreKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(attribute => attribute.Key == "PrefsWriterPath").Value!;
-        Assert.True(File.Exists(path), $"the writer program is not built at '{path}'");
-        return path;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
-    }
+    private static string WriterPath() =>
+        ChildPrograms.Path(typeof(PreferenceStoreKillTests).Assembly, "PrefsWriterPath") ?? throw new InvalidOperationException("the writer program is not built");
 }

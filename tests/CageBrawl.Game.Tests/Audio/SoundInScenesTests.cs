@@ -16,20 +16,26 @@ public sealed class SoundInScenesTests
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void The_menu_music_starts_with_the_splash_unless_music_is_off(int storedMusicSwitch, bool expectPlaying)
+    public void The_splash_is_silent_and_the_menu_starts_the_menu_music_unless_music_is_off(int storedMusicSwitch, bool expectPlaying)
     {
         using var run = new MenuRun($$$"""{"version":1,"ints":{"hxpermissionpannel":1,"IsMusicOn":{{{storedMusicSwitch}}}}}""");
         run.Start(MenuScenes.SplashScene);
         run.Run(0.2);
 
+        // No music starts until a screen asks for it; the menu does.
         var controller = GameObject.FindObjectOfType<SoundController>()!;
-        Assert.Equal(expectPlaying, controller.audioLoop!.isPlaying);
-        Assert.Same(SoundLibrary.Shared.MenuMusic, controller.audioLoop.clip);
+        Assert.False(controller.audioLoop!.isPlaying);
+        run.Run(2.5);
+        Assert.False(controller.audioLoop.isPlaying);
 
         run.Run(3.2);
         Assert.Equal("CharacterSelection", run.Scene);
         Assert.Single(GameObject.FindObjectsOfType<SoundController>());
         Assert.Equal(expectPlaying, controller.audioLoop.isPlaying);
+        if (expectPlaying)
+        {
+            Assert.Same(SoundLibrary.Shared.MenuMusic, controller.audioLoop.clip);
+        }
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class FeedbackTests
         using var run = new MenuRun("""{ "ints": { "TotalLevelsUnlock": 4 } }""").StartMenu();
         run.Menu.EnemyTournmntPanel();
         run.Run(0.1);
-        ClickWithPointer(run, run.Object("Level 5"));
+        run.ClickWithPointer(run.Object("Level 5"));
         Assert.Equal("Level 5 is locked: win level 4 to unlock it.", Toast(run));
         Assert.Equal(0, Game.GameFlow.LevelController.SelectedLevel);
     }
@@ -81,14 +81,4 @@ public sealed class FeedbackTests
     }
 
     private static string? Toast(MenuRun run) => GameObject.FindObjectsOfType<Behaviour>().OfType<CageBrawl.App.Scenes.Menu.MenuToast>().First().Shown;
-
-    private static void ClickWithPointer(MenuRun run, GameObject target)
-    {
-        run.Host.Input.PointerPosition = target.GetComponent<RectTransform>()!.WorldRect.Center;
-        run.Step();
-        run.Host.Input.SetPointerButton(PointerButton.Left, true);
-        run.Step();
-        run.Host.Input.SetPointerButton(PointerButton.Left, false);
-        run.Step();
-    }
 }

@@ -1,8 +1,6 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
-using CageBrawl.Engine.UI;
-using CageBrawl.Game.GameFlow;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.GameFlow;
@@ -84,10 +82,10 @@ public sealed class FightPanelTests
         run.Step();
         Assert.False(Drawn(run, "Objective Panel"));
 
-        ClickWithPointer(run, run.Object("OK Button", under: "Objective Panel"));
+        run.ClickWithPointer(run.Object("OK Button", under: "Objective Panel"));
         Assert.True(run.Shown(results.objectiveWait));
 
-        ClickWithPointer(run, run.Object("Resume Button", under: "Pause Panel"));
+        run.ClickWithPointer(run.Object("Resume Button", under: "Pause Panel"));
         Assert.False(run.Shown(results.pausePanel));
         Assert.True(Drawn(run, "Objective Panel"));
         var at = Time.GameTime;
@@ -127,15 +125,5 @@ public sealed class FightPanelTests
             }
         }
         return false;
-    }
-
-    private static void ClickWithPointer(MenuRun run, GameObject button)
-    {
-        run.Host.Input.PointerPosition = button.GetComponent<RectTransform>()!.WorldRect.Center;
-        run.Step();
-        run.Host.Input.SetPointerButton(PointerButton.Left, true);
-        run.Step();
-        run.Host.Input.SetPointerButton(PointerButton.Left, false);
-        run.Step();
     }
 }

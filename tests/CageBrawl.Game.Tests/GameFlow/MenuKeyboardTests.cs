@@ -1,4 +1,5 @@
 using CageBrawl.App.Scenes.Menu;
+using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Game.GameFlow;
@@ -113,7 +114,9 @@ public sealed class MenuKeyboardTests
         Assert.Equal("Level 1", run.Focused);
         run.Tap(Key.Return);
         Assert.Equal(1, LevelController.SelectedLevel);
-        run.Run(13);
+        run.Run(0.5);
+        Assert.Null(GameObject.FindObjectOfType<FocusRing>()!.Framed);
+        run.Run(12.5);
         Assert.Equal("Game", run.Scene);
     }
 }

@@ -2,7 +2,6 @@ using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
@@ -97,6 +96,17 @@ internal sealed class MenuRun : IDisposable
         {
             Tap(key);
         }
+    }
+
+    /// <summary>A click with the pointer at the middle of <paramref name="target"/>: moved there, pressed, let go, a frame each.</summary>
+    public void ClickWithPointer(GameObject target)
+    {
+        Host.Input.PointerPosition = target.GetComponent<RectTransform>()!.WorldRect.Center;
+        Step();
+        Host.Input.SetPointerButton(Engine.Input.PointerButton.Left, true);
+        Step();
+        Host.Input.SetPointerButton(Engine.Input.PointerButton.Left, false);
+        Step();
     }
 
     /// <summary>The control with the keyboard focus, by its object's name.</summary>

@@ -40,14 +40,16 @@ public sealed partial class ShopTests
     }
 
     [Fact]
-    public void A_purchase_reaches_the_file_within_a_second_without_an_explicit_save()
+    public void A_purchase_reaches_the_file_within_a_second_of_frames_without_an_explicit_save()
     {
         using var run = new MenuRun("""{ "ints": { "TotalStars": 700 } }""").StartMenu();
         run.Ui.buyPlayerNum(FighterAt500);
         var file = Path.Combine(run.DataDirectory, EngineHost.PreferencesFileName);
+        // The store writes at the end of a frame, so both of the purchase's writes land together.
         var deadline = DateTime.UtcNow.AddSeconds(1);
         while (DateTime.UtcNow < deadline && !StoredBalanceIs(file, 200))
         {
+            run.Step();
             Thread.Sleep(20);
         }
         Assert.True(StoredBalanceIs(file, 200), File.Exists(file) ? File.ReadAllText(file) : "no file");

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using CageBrawl.ContentServer;
 using CageBrawl.ContentServer.Analytics;
 using Xunit;
@@ -85,7 +84,7 @@ public sealed class AnalyticsKillTests : IAsyncLifetime
 
     private Process Start(string mode)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [WriterPath(), Path.Combine(_folder, "app-data"), Ingest, mode])
+        var start = new ProcessStartInfo(ChildPrograms.DotnetHost(), [WriterPath(), Path.Combine(_folder, "app-data"), Ingest, mode])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = false,
@@ -94,22 +93,6 @@ public sealed class AnalyticsKillTests : IAsyncLifetime
         return Process.Start(start) ?? throw new InvalidOperationException("the writer did not start");
     }
 
-    private static string WriterPath()
-    {
-        var path = typeof(AnalyticsKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(attribute => attribute.Key == "AnalyticsWriterPath").Value!;
-        Assert.True(File.Exists(path), $"the writer program is not built at '{path}'");
-        return path;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
-    }
+    private static string WriterPath() =>
+        ChildPrograms.Path(typeof(AnalyticsKillTests).Assembly, "AnalyticsWriterPath") ?? throw new InvalidOperationException("the writer program is not built");
 }

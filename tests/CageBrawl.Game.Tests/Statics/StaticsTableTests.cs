@@ -1,4 +1,3 @@
-using System.Reflection;
 using CageBrawl.Engine.Core;
 using Xunit;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CageBrawl.App.Scenes.Menu;
-using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Plugins.CrossPromo;
 
@@ -98,6 +97,8 @@ internal static class CrossPromoDisplays
         MenuUi.Button(panel.transform, "Close Button", "X", interstitial.hideInterstitial, MenuUi.At(1, 0, -24, 24, 56, 56), MenuUi.Steel, 26);
         MenuUi.Label(panel.transform, "ESC closes, ENTER installs", 18, MenuUi.At(1, 1, -24, -40, 300, 24), MenuUi.Muted, TextAlignment.Right);
         interstitial._interstitialPanel = panel;
+        // A dialog of its own while up: the pointer reaches its buttons over any dialog below (the settings panel).
+        MenuUi.TakesKeys(panel, interstitial.hideInterstitial, first: interstitial._installButton);
         root.AddComponent(interstitial);
         panel.SetActive(false);
         return interstitial;

@@ -1,3 +1,5 @@
+using CageBrawl.App.Scenes.Fight;
+using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Core;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Plugins.CrossPromo;
@@ -20,6 +22,7 @@ internal sealed class CrossPromoScreens : Behaviour
     private bool _known;
 
     private string? _scene;
+    private bool _gameScene;
 
     protected override void Update()
     {
@@ -29,9 +32,11 @@ internal sealed class CrossPromoScreens : Behaviour
         if (entered)
         {
             _scene = scene;
+            _gameScene = scene is MenuScenes.MenuScene or FightScene.SceneName;
             FindScreens();
         }
-        if (Live(_menu) is null && Live(_results) is null)
+        // The menu interface outlives its scene, so the scene's name, not the screens found, says whose it is.
+        if (!_gameScene || (Live(_menu) is null && Live(_results) is null))
         {
             // A scene without the game's screens (the splash, the plug-in test) calls the displays itself.
             if (entered)

@@ -93,5 +93,7 @@ internal static class PluginDemoScene
                     MenuUi.At(0.5f, 0, x, Top + 36 + r * (ButtonHeight + RowGap), ButtonWidth, ButtonHeight), name == "Back To Menu Button" ? MenuUi.Red : MenuUi.Steel, 18);
             }
         }
+        // The keyboard works the panel too: arrows move between the buttons, Return presses, Escape goes back.
+        MenuUi.TakesKeys(canvas, BackToMenu, dialog: false);
     }
 }

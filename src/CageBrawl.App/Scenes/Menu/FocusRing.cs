@@ -17,6 +17,9 @@ internal sealed class FocusRing : Behaviour
     private readonly RectTransform[] _bars = new RectTransform[4];
     private GameObject? _frame;
 
+    /// <summary>While this says so the frame is not drawn (the screen's fade covers the controls).</summary>
+    public Func<bool>? HiddenWhile { get; set; }
+
     /// <summary>The control framed now, or null.</summary>
     public Component? Framed { get; private set; }
 
@@ -42,7 +45,7 @@ internal sealed class FocusRing : Behaviour
     protected override void LateUpdate()
     {
         var focus = EngineHost.Current?.Ui.Focus;
-        var control = focus is { Visible: true } ? focus.Current : null;
+        var control = focus is { Visible: true } && HiddenWhile?.Invoke() != true ? focus.Current : null;
         var rect = control is { IsAlive: true } ? control.gameObject.GetComponent<RectTransform>()?.WorldRect : null;
         Framed = rect is null ? null : control;
         if (_frame is null)

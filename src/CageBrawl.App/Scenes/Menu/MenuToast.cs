@@ -19,7 +19,7 @@ internal sealed class MenuToast : Behaviour
 
     public static MenuToast Build(Transform canvas)
     {
-        var holder = MenuUi.Node("Toast", canvas, MenuUi.At(0.5f, 1, 0, -104, 900, 52));
+        var holder = MenuUi.Node("Toast", canvas, MenuUi.At(0.5f, 1, 0, -70, 720, 48));
         var toast = holder.AddComponent(new MenuToast());
         toast._box = MenuUi.Stretched("Box", holder.transform);
         toast._box.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.92f), CornerRadius = 24, RaycastTarget = false });

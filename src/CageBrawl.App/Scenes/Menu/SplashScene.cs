@@ -1,6 +1,5 @@
 using CageBrawl.App.Audio;
 using CageBrawl.Engine.Core;
-using CageBrawl.Game.Audio;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.GameFlow;
 
@@ -20,11 +19,9 @@ internal static class SplashScene
         var fill = MenuUi.Stretched("Progress", bar.transform, 3).AddComponent(new Image { Color = MenuUi.Gold, CornerRadius = 9, FillAmount = 0 });
         MenuUi.Label(canvas.transform, "GETTING READY...", 22, MenuUi.At(0.5f, 1, 0, -78, 520, 30), MenuUi.Muted);
 
-        // The one persistent sound controller joins here; its music source starts the menu music with the
-        // splash when the music switch is on (the screen manager starts it again on the menu).
-        var music = SoundSetup.CreateSoundController().GetComponent<SoundController>()!.audioLoop!;
-        music.clip = SoundLibrary.Shared.MenuMusic;
-        music.PlayOnAwake = Constant.IsMusicOn();
+        // The one persistent sound controller joins here, silent: no music starts until a screen asks for it
+        // (the menu's screen manager starts the menu music).
+        SoundSetup.CreateSoundController();
 
         var splash = new GameObject("Splash");
         splash.AddComponent(new SplashScript());

@@ -62,6 +62,9 @@ public sealed class CrossPromoInterstitial : Behaviour
     private TimeScaleLease? _clockHold;
     private IDisposable? _inputBlock;
 
+    /// <summary>The panel's dialog scope, when the scene gave it one: kept above any dialog opened after the showing.</summary>
+    private FocusScope? _scope;
+
     /// <summary>The registered interstitial, or an inert placeholder that belongs to no scene and is never loaded.</summary>
     public static CrossPromoInterstitial Instance => _registered is { IsAlive: true } live ? live : _placeholder;
 
@@ -84,6 +87,7 @@ public sealed class CrossPromoInterstitial : Behaviour
     protected override void Start()
     {
         _crossPromoAppsData = [];
+        _scope = _interstitialPanel?.GetComponent<FocusScope>();
         _interstitialPanel?.SetActive(false);
         _installButton?.onClick.AddListener(OnClick);
         CrossPromotionServerController._onInterstitialLoaded += CrossPromotionServerController__onInterstitialLoaded;
@@ -98,10 +102,18 @@ public sealed class CrossPromoInterstitial : Behaviour
     protected override void Update()
     {
         // The game's input is blocked while the promotion is up, so it reads the keys themselves.
-        if (!IsOnScreen || EngineHost.Current?.Input is not { } keys)
+        if (!IsOnScreen || EngineHost.Current is not { } host)
         {
             return;
         }
+        // A placement may open its screen's dialog right after the showing (the settings button does): the
+        // promotion stays the dialog on top, so its buttons take the pointer and it is the one drawn.
+        if (_scope is not null && host.Ui.Focus.Top != _scope)
+        {
+            _scope.enabled = false;
+            _scope.enabled = true;
+        }
+        var keys = host.Input;
         if (keys.GetKeyDown(Key.Escape))
         {
             _closedByKeyFrame = Time.FrameCount;

@@ -107,6 +107,30 @@ public sealed class InterstitialTests
         Assert.False(ResultsRun.Results.IsPaused);
     }
 
+    [Fact]
+    public void Over_the_settings_dialog_opened_after_it_a_click_on_the_close_control_closes_the_promotion_and_leaves_the_dialog_up()
+    {
+        using var run = new MenuRun().StartMenu();
+        CrossPromoDisplays.BuildAll();
+        run.Step();
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(CrossPromoRun.Apps(2));
+        // As the settings button does it: the placement's promotion first, then the dialog.
+        Interstitial.showInterstitial();
+        run.Menu.SettingPanel();
+        run.Step();
+
+        var close = run.Object("Close Button", under: CrossPromoDisplays.InterstitialName).GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        run.Host.Input.PointerPosition = close.Center;
+        run.Step();
+        run.Host.Input.SetPointerButton(PointerButton.Left, true);
+        run.Step();
+        run.Host.Input.SetPointerButton(PointerButton.Left, false);
+        run.Step();
+
+        Assert.False(Interstitial.IsOnScreen);
+        Assert.True(run.Shown(run.Menu.settingPanel));
+    }
+
     private static void Tap(MenuRun run, Key key)
     {
         run.Host.Input.SetKey(key, true);

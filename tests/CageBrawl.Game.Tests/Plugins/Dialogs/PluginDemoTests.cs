@@ -2,7 +2,6 @@ using CageBrawl.App.Plugins.CrossPromo;
 using CageBrawl.App.Scenes.Demo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Storage;
-using CageBrawl.Engine.UI;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Dialogs;
 using CageBrawl.Game.Tests.GameFlow;
@@ -118,11 +117,17 @@ public sealed class PluginDemoTests
     {
         using var run = new MenuRun().StartMenu();
         PluginDemoScene.Register(run.Host, plugins: null);
+        CrossPromoDisplays.BuildAll();
+        run.Step();
+        CrossPromoBanner.Instance.CrossPromotionServerController__onCrossPromoBannerLoaded(Plugins.CrossPromo.CrossPromoRun.Apps(2));
         run.Menu.SettingPanel();
+        run.Step();
+        Assert.False(CrossPromoBanner.Instance.IsVisible);
 
         run.Press("Plug-in Test Button");
         run.Run(0.1);
         Assert.Equal(PluginDemoScene.Name, run.Scene);
+        Assert.True(CrossPromoBanner.Instance.IsVisible);
         Assert.False(run.Shown(run.Menu.settingPanel));
         Assert.False(run.Shown(run.Menu.mainMenuPanel));
 
