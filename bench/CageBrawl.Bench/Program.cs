@@ -12,6 +12,7 @@ public static class Program
         ("dispatch", "engine per-frame dispatch of 10,000 behaviours against a plain loop of virtual calls", Engine.DispatchBench.Run),
         ("alloc", "bytes allocated per steady-state headless frame of the engine's own loop", Engine.AllocBench.Run),
         ("difficulty", "every level headless with a novice and a skilled bot at the keyboard: wins, health left, fight length, blows taken", Difficulty.DifficultyBench.Run),
+        ("startup", "the game's start (first frame, menu after the splash, peak memory in the menu) against an empty Raylib-cs window", Startup.StartupBench.Run),
         ("crosspromo-fetch", "the whole cross-promotion fetch with 5 and 50 apps while the menu runs: wall time, bytes, frame times", CrossPromo.CrossPromoFetchBench.Run),
         ("crosspromo-alloc", "bytes allocated per steady headless frame of the menu with the strip and banner rotating", CrossPromo.CrossPromoAllocBench.Run),
         ("json", "documents at the 1 MiB configuration cap in costly shapes: parse time, bytes allocated and held against the size", Reliability.JsonParseBench.Run),

@@ -1,14 +1,13 @@
 using CageBrawl.ContentServer.Analytics;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace CageBrawl.ContentServer;
 
 /// <summary>
-/// The content server, running in the calling process. Start it with <see cref="StartAsync"/>,
+/// The content server, running in the calling process. Start it with <c>StartAsync</c>,
 /// use <see cref="BaseAddress"/> as the content-server root, and dispose it to stop it.
 /// </summary>
 public sealed class ContentServerHost : IAsyncDisposable
@@ -49,19 +48,41 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <param name="cancellationToken">Abandons the start.</param>
     /// <exception cref="DirectoryNotFoundException">The content directory does not exist.</exception>
     /// <exception cref="IOException">An address cannot be bound (for example the port is in use).</exception>
-    public static async Task<ContentServerHost> StartAsync(string contentDirectory, string urls, Action<string>? log = null,
+    public static Task<ContentServerHost> StartAsync(string contentDirectory, string urls, Action<string>? log = null,
         string? analyticsDatabase = null, CancellationToken cancellationToken = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(urls);
+        return StartAsync(contentDirectory, web => web.UseUrls(urls), BoundAddresses, log, analyticsDatabase, cancellationToken);
+    }
+
+    /// <summary>
+    /// Starts serving <paramref name="contentDirectory"/> on a socket the caller has bound and set listening, so the
+    /// address is known, and connections wait in the socket's queue, before the server is up. The caller keeps
+    /// the socket and disposes it after the server.
+    /// </summary>
+    /// <exception cref="DirectoryNotFoundException">The content directory does not exist.</exception>
+    public static Task<ContentServerHost> StartAsync(string contentDirectory, Socket listener, Action<string>? log = null,
+        string? analyticsDatabase = null, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        var endPoint = (IPEndPoint)(listener.LocalEndPoint ?? throw new ArgumentException("The socket is not bound.", nameof(listener)));
+        var address = new Uri($"http://{(endPoint.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{endPoint.Address}]" : endPoint.Address.ToString())}:{endPoint.Port}/");
+        return StartAsync(contentDirectory, web => web.ConfigureKestrel(options => options.ListenHandle((ulong)listener.Handle)),
+            _ => [address], log, analyticsDatabase, cancellationToken);
+    }
+
+    private static async Task<ContentServerHost> StartAsync(string contentDirectory, Action<IWebHostBuilder> listen,
+        Func<WebApplication, List<Uri>> addresses, Action<string>? log, string? analyticsDatabase, CancellationToken cancellationToken)
+    {
         var root = ContentRoot.Open(contentDirectory);
         var content = new WatchedContent(root, log);
         AnalyticsStore? analytics = null;
         WebApplication? app = null;
         try
         {
-            (app, analytics) = Build(root, content, urls, log, analyticsDatabase);
+            (app, analytics) = Build(root, content, listen, log, analyticsDatabase);
             await app.StartAsync(cancellationToken);
-            return new ContentServerHost(app, content, root.RealPath, BoundAddresses(app), analytics);
+            return new ContentServerHost(app, content, root.RealPath, addresses(app), analytics);
         }
         catch
         {
@@ -79,11 +100,13 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// The server's application: the content tree answers GET and HEAD for every path, from the snapshot; an
     /// endpoint with its own path or method (the analytics ingest) is mapped beside it with one line here.
     /// </summary>
-    private static (WebApplication, AnalyticsStore) Build(ContentRoot root, WatchedContent content, string urls, Action<string>? log, string? analyticsDatabase)
+    private static (WebApplication, AnalyticsStore) Build(ContentRoot root, WatchedContent content, Action<IWebHostBuilder> listen, Action<string>? log,
+        string? analyticsDatabase)
     {
         var handler = new ContentRequestHandler(root, content);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root.RealPath });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false).UseUrls(urls);
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false);
+        listen(builder.WebHost);
         builder.Services.AddRoutingCore();
         // The process that hosts the server owns its signals: the server must not take Ctrl+C or SIGTERM
         // for itself (the executable stops the server on them; an embedding app quits in its own way).

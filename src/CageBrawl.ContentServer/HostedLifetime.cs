@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Hosting;
-
 namespace CageBrawl.ContentServer;
 
 /// <summary>A host lifetime that leaves the process's signals alone and starts and stops when told.</summary>

@@ -62,12 +62,12 @@ internal sealed class WatchedContent : IDisposable
             NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size
                 | NotifyFilters.CreationTime | NotifyFilters.Attributes,
         };
-        FileSystemEventHandler changed = (_, _) => _changed.Set();
+        FileSystemEventHandler changed = (_, _) => Signal();
         watcher.Changed += changed;
         watcher.Created += changed;
         watcher.Deleted += changed;
-        watcher.Renamed += (_, _) => _changed.Set();
-        watcher.Error += (_, _) => _changed.Set();
+        watcher.Renamed += (_, _) => Signal();
+        watcher.Error += (_, _) => Signal();
         try
         {
             watcher.EnableRaisingEvents = true;
@@ -78,6 +78,22 @@ internal sealed class WatchedContent : IDisposable
             watcher.Dispose();
             log?.Invoke($"content folder not watched ({e.Message}); reading it again every {PollInterval.TotalSeconds:0} s");
             return null;
+        }
+    }
+
+    // The watcher's events come on its own threads and can still arrive while the server stops.
+    private void Signal()
+    {
+        try
+        {
+            if (!_stopping)
+            {
+                _changed.Set();
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            // Stopped meanwhile: nothing to refresh any more.
         }
     }
 

@@ -149,6 +149,10 @@ public sealed class DesktopWindow : IDisposable
             }
             Rl.EndDrawing();
             times.Mark(FrameStage.Present);
+            if (frames == 1)
+            {
+                LogFirstFrame();
+            }
             if (finished)
             {
                 break;
@@ -168,6 +172,13 @@ public sealed class DesktopWindow : IDisposable
         _ui.Draw(_host, letterbox);
         Rl.EndScissorMode();
         times.Mark(FrameStage.Ui);
+    }
+
+    // How long the start took to the first thing on screen.
+    private void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        _host.Log.Info($"First frame drawn {(DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds:F0} ms after the process started.");
     }
 
     private bool SaveScreenshot(string path)

@@ -54,8 +54,10 @@ public sealed class AnalyticsIngestTests : IAsyncLifetime
         };
     }
 
+    // The large bodies are built when the cases run: enumerated at discovery, the runner serialises every byte of
+    // them and a loaded machine runs out of memory before the first test starts.
     [Theory]
-    [MemberData(nameof(BadBatches))]
+    [MemberData(nameof(BadBatches), DisableDiscoveryEnumeration = true)]
     public async Task A_bad_batch_is_refused_whole_and_the_server_goes_on(string what, byte[] body, int status)
     {
         var answer = await AnalyticsBatches.PostAsync(Server, body);

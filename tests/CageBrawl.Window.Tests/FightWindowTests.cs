@@ -29,14 +29,17 @@ public sealed class FightWindowTests
         WaitForShot(x.Display, "fight-1b-tournament.png", shot => Pixel(shot, 136, 276) != Pixel(menu, 136, 276), 5, "the tournament panel did not open");
         Click(x.Display, window, 136, 276);
         // Choosing a level shows the level-choice interstitial; the fight's presentation waits until it is closed.
-        WaitForShot(x.Display, "fight-1c-interstitial.png", shot => IsGreen(shot, 1080, 40), 10, "no interstitial with its close control after choosing a level");
+        WaitForShot(x.Display, "fight-1c-interstitial.png", shot => IsGreen(shot, 1080, 40) || ShowsPromotion(shot), 30, "no interstitial with its close control after choosing a level");
         Key(x.Display, window, "Escape");
-        WaitFor(() => LogHas(log, "Scene loaded: Game"), 20, "level 1 did not start the fight after its presentation");
+        // The 12.5 s presentation runs once the interstitial is closed; a loaded machine draws it slowly.
+        WaitFor(() => LogHas(log, "Scene loaded: Game"), 40, "level 1 did not start the fight after its presentation");
         WaitForShot(x.Display, "fight-2-fight.png", shot => !IsBlank(shot), 10, "the fight scene drew only blank frames");
 
         // Pausing shows the pause placement's interstitial over the pause panel; Escape closes it once it may be closed.
+        // Its close control comes after a few seconds of the window's clock, which runs slow on a loaded machine
+        // (a frame counts at most a quarter of a second), hence the long waits for it.
         Key(x.Display, window, "Escape");
-        WaitForShot(x.Display, "fight-2b-pause-interstitial.png", shot => IsGreen(shot, 1080, 40), 10, "no interstitial with its close control after pausing");
+        WaitForShot(x.Display, "fight-2b-pause-interstitial.png", shot => IsGreen(shot, 1080, 40) || ShowsPromotion(shot), 30, "no interstitial with its close control after pausing");
         Key(x.Display, window, "Escape");
         var paused = WaitForShot(x.Display, "fight-3-paused.png", shot => IsGreen(shot, 515, 352), 5, "Escape did not open the pause panel with its green Resume button");
         Assert.False(IsBlank(paused), "the paused fight drew a blank frame");
@@ -46,6 +49,12 @@ public sealed class FightWindowTests
         WaitForShot(x.Display, "fight-4-resumed.png", shot => !IsGreen(shot, 515, 352), 5, "a quick tap of Escape was lost: the pause panel stayed open");
         Assert.DoesNotContain(" ERROR ", File.ReadAllText(log), StringComparison.Ordinal);
     }
+
+    /// <summary>
+    /// The full-screen cross-promotion, the placements' next network when the test network has no ad loaded yet
+    /// (a slow start): its green install button at the bottom centre. Escape closes it too.
+    /// </summary>
+    private static bool ShowsPromotion(StbImageSharp.ImageResult image) => IsGreen(image, 520, 645) && IsGreen(image, 760, 645);
 
     private static bool IsGreen(StbImageSharp.ImageResult image, int x, int y) => Pixel(image, x, y) is var (r, g, b) && g > 110 && r < 90 && b < 110;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using CageBrawl.App.Cli;
-using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using CageBrawl.App.Shell;
 using CageBrawl.Engine.Hosting;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CageBrawl.CombatKit.Arena;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Game.Combat;

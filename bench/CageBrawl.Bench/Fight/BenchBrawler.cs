@@ -1,5 +1,4 @@
 using System.Numerics;
-using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Timing;

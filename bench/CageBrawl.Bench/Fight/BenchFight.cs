@@ -1,6 +1,5 @@
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.CombatKit.Level;
-using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Hosting;
 
 namespace CageBrawl.Bench.Fight;

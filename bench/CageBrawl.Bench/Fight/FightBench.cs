@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using CageBrawl.CombatKit.Level;
-using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Hosting;
 
 namespace CageBrawl.Bench.Fight;

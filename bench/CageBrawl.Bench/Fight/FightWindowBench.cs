@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using CageBrawl.CombatKit.Level;
-using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib;
 using CageBrawl.Engine.Timing;

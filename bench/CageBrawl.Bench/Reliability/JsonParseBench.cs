@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text;
 using CageBrawl.Engine.Json;
@@ -73,7 +74,7 @@ public static class JsonParseBench
     private static IEnumerable<(string Shape, byte[] Document)> Documents()
     {
         yield return ("zeros [0,0,...]", List(_ => "0"));
-        yield return ("distinct numbers", List(i => (1_000_000 + i).ToString()));
+        yield return ("distinct numbers", List(i => (1_000_000 + i).ToString(CultureInfo.InvariantCulture)));
         string plain = new(Enumerable.Range(' ', 95).Select(c => (char)c).Where(c => c is not '"' and not '\\').ToArray());
         yield return ("distinct 2-char strings", List(i => "\"" + plain[i % plain.Length] + plain[i / plain.Length % plain.Length] + "\""));
         yield return ("empty objects [{},...]", List(_ => "{}"));

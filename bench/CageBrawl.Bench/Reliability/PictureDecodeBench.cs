@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO.Compression;
@@ -64,7 +65,7 @@ public static class PictureDecodeBench
         private static long Read(string field)
         {
             string line = File.ReadLines("/proc/self/status").First(l => l.StartsWith(field, StringComparison.Ordinal));
-            return long.Parse(line[field.Length..].Trim().Split(' ')[0]) * 1024;
+            return long.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
         }
     }
 

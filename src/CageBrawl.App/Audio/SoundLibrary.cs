@@ -19,6 +19,9 @@ public sealed class SoundLibrary
 
     public static SoundLibrary Shared => SharedLibrary.Value;
 
+    /// <summary>Starts making the shared clips on worker threads, so the first scene that plays one does not wait as long.</summary>
+    public static void PrepareInBackground() => _ = Task.Run(() => SharedLibrary.Value);
+
     /// <summary>Every clip, by clip name ("PunchHit1", "MenuMusic", ...).</summary>
     public IReadOnlyDictionary<string, AudioClip> Clips { get; private set; } = new Dictionary<string, AudioClip>();
 

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 using CageBrawl.App.Plugins;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Plugins.Foundation;
@@ -71,7 +70,7 @@ internal static class AppOptions
         CustomParser = result => ValueParsers.HttpUrl(result),
     };
 
-    public static readonly Option<bool> Offline = new("--offline") { Description = "use no content server (the plug-ins' packaged copies only)" };
+    public static readonly Option<bool> Offline = new("--offline") { Description = "use no content server: no domain is selected, so the plug-ins download nothing and stay off" };
 
     public static readonly Option<DomainName> Domain = new("--domain")
     {

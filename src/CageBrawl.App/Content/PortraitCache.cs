@@ -2,29 +2,15 @@ using CageBrawl.Engine.Imaging;
 
 namespace CageBrawl.App.Content;
 
-/// <summary>Rendered portraits, made once per fighter and size for the life of the process.</summary>
+/// <summary>
+/// Rendered portraits, once per fighter and size for the life of the process. A screen asks for its portraits when
+/// it is first shown; from the splash on, they are rendered one after the other on one worker thread (the menu's
+/// first), so the menu and its screens rarely wait for one while the start to the first frame pays for none.
+/// </summary>
 public static class PortraitCache
 {
-    private static readonly Dictionary<(FighterInfo, bool), Sprite> Sprites = [];
-    private static int _warming;
-
-    /// <summary>
-    /// Renders every portrait the menu shows on worker threads, once per process, so that building the menu
-    /// (right after the splash) does not stall the window while the portraits are drawn.
-    /// </summary>
-    public static void WarmUpInBackground()
-    {
-        if (Interlocked.Exchange(ref _warming, 1) == 1)
-        {
-            return;
-        }
-        var jobs = Roster.Fighters.Select(f => (f.Look, false))
-            .Concat(Roster.Fighters.Select(f => (f.Look, true)))
-            .Concat(Roster.Opponents.Select(o => (o, false)))
-            .Concat(Roster.Opponents.Select(o => (o, true)))
-            .ToArray();
-        _ = Task.Run(() => Parallel.ForEach(jobs, job => Get(job.Item1, job.Item2)));
-    }
+    private static readonly Dictionary<(FighterInfo, bool), Lazy<Sprite>> Sprites = [];
+    private static int _renderingRest;
 
     /// <summary>Head and shoulders, 160 × 192.</summary>
     public static Sprite Face(FighterInfo look) => Get(look, fullBody: false);
@@ -32,20 +18,39 @@ public static class PortraitCache
     /// <summary>The whole fighter, 240 × 320.</summary>
     public static Sprite Body(FighterInfo look) => Get(look, fullBody: true);
 
+    /// <summary>Renders every portrait the menu can show that is not made yet, one at a time on a worker thread; once per process.</summary>
+    public static void RenderRestInBackground()
+    {
+        if (Interlocked.Exchange(ref _renderingRest, 1) == 1)
+        {
+            return;
+        }
+        var jobs = Roster.Fighters.Select(f => (f.Look, true))
+            .Concat(Roster.Opponents.Select(o => (o, false)))
+            .Concat(Roster.Fighters.Select(f => (f.Look, false)))
+            .Concat(Roster.Opponents.Select(o => (o, true)))
+            .ToArray();
+        _ = Task.Run(() =>
+        {
+            foreach (var (look, fullBody) in jobs)
+            {
+                Get(look, fullBody);
+            }
+        });
+    }
+
+    // One render per portrait: a screen that asks while the worker is drawing it waits for that render.
     private static Sprite Get(FighterInfo look, bool fullBody)
     {
+        Lazy<Sprite> entry;
         lock (Sprites)
         {
-            if (Sprites.TryGetValue((look, fullBody), out var cached))
+            if (!Sprites.TryGetValue((look, fullBody), out entry!))
             {
-                return cached;
+                entry = new Lazy<Sprite>(() => fullBody ? PortraitRenderer.Render(look, 240, 320, fullBody: true) : PortraitRenderer.Render(look, 160, 192));
+                Sprites[(look, fullBody)] = entry;
             }
         }
-        var sprite = fullBody ? PortraitRenderer.Render(look, 240, 320, fullBody: true) : PortraitRenderer.Render(look, 160, 192);
-        lock (Sprites)
-        {
-            // Another thread may have drawn the same portrait meanwhile: keep one, so every picture shares it.
-            return Sprites.TryAdd((look, fullBody), sprite) ? sprite : Sprites[(look, fullBody)];
-        }
+        return entry.Value;
     }
 }

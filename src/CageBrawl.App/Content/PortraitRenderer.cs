@@ -1,7 +1,6 @@
 using System.Numerics;
 using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.Rendering;
-using CageBrawl.Engine.UI;
 
 namespace CageBrawl.App.Content;
 

@@ -1,4 +1,3 @@
-using CageBrawl.ContentServer;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Game.Plugins.Foundation;
 
@@ -12,11 +11,11 @@ namespace CageBrawl.App.Plugins;
 /// </summary>
 internal sealed class ContentServerConnection : IAsyncDisposable
 {
-    private readonly ContentServerHost? _embedded;
+    private readonly EmbeddedContentServer? _embedded;
 
     private readonly DomainName _domain;
 
-    private ContentServerConnection(ContentServerHost? embedded, string? root, DomainName domain)
+    private ContentServerConnection(EmbeddedContentServer? embedded, string? root, DomainName domain)
     {
         _embedded = embedded;
         Root = root;
@@ -33,7 +32,7 @@ internal sealed class ContentServerConnection : IAsyncDisposable
     {
         if (options.Offline)
         {
-            Debug.Log("Content server: none (offline); the plug-ins use their packaged copies.");
+            Debug.Log("Content server: none (offline); no domain is selected, so the plug-ins download nothing.");
             return new ContentServerConnection(null, null, options.Domain);
         }
         if (options.ContentUrl is { } url)
@@ -43,18 +42,21 @@ internal sealed class ContentServerConnection : IAsyncDisposable
             return new ContentServerConnection(null, root, options.Domain);
         }
         var directory = contentDirectory ?? DefaultContentDirectory;
+        if (!Directory.Exists(directory))
+        {
+            Debug.LogError($"The embedded content server could not start (content directory not found: {directory}); the plug-ins use their packaged copies.");
+            return new ContentServerConnection(null, null, options.Domain);
+        }
         try
         {
-            // Start-up runs before the first frame, so waiting for the listener here blocks nothing else.
-            var host = ContentServerHost.StartAsync(directory, "http://127.0.0.1:0", line => Debug.Log("Content server: " + line),
-                    analyticsDatabase)
-                .GetAwaiter().GetResult();
-            var root = host.BaseAddress.ToString();
-            Announce(options.Domain, root, "embedded, serving " + host.ContentDirectory);
-            return new ContentServerConnection(host, root, options.Domain);
+            // The server comes up on worker threads while the window opens; its address is known at once, and
+            // requests made before it is up wait in its socket's queue.
+            var embedded = EmbeddedContentServer.Start(directory, analyticsDatabase);
+            var root = embedded.BaseAddress.ToString();
+            Announce(options.Domain, root, "embedded, serving " + Path.GetFullPath(directory));
+            return new ContentServerConnection(embedded, root, options.Domain);
         }
-        catch (Exception error) when (error is IOException or DirectoryNotFoundException or UnauthorizedAccessException
-            or Microsoft.Data.Sqlite.SqliteException)
+        catch (System.Net.Sockets.SocketException error)
         {
             Debug.LogError($"The embedded content server could not start ({error.Message}); the plug-ins use their packaged copies.");
             return new ContentServerConnection(null, null, options.Domain);

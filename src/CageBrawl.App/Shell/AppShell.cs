@@ -1,3 +1,4 @@
+using CageBrawl.App.Audio;
 using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
@@ -31,6 +32,8 @@ public static class AppShell
         {
             return AdsReport.Run(options, Console.Out);
         }
+        // The clips take a few hundred milliseconds to synthesise: made while the window opens, the splash need not wait.
+        SoundLibrary.PrepareInBackground();
         using var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
         var host = session.Host;
         var firstScene = options.FirstScene ?? SceneCatalog.FirstScene;

@@ -1,6 +1,5 @@
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.UI;
 
 namespace CageBrawl.App.Shell;
 

@@ -88,7 +88,7 @@ public sealed class FighterAnimator : Behaviour, IKitFighterPose
         _stateTime += dt;
         _cycle += dt * (state == UnitStateKind.Walk ? 10f : 3f);
         var phase = _fighter.CurrentAttack is not null && state is not UnitStateKind.JumpKick ? _fighter.AttackPhase : _stateTime / PhaseLength(state);
-        var target = PoseLibrary.Evaluate(state, phase, _cycle, Math.Max(0, _fighter.ComboIndex), _fighter.LastHitFromBehind);
+        var target = PoseLibrary.Evaluate(state, phase, _cycle, Math.Max(0, _fighter.ComboIndex), _fighter.LastHitDirection);
         var t = 1f - MathF.Exp(-blendRate * dt);
         _pose = FighterPose.Lerp(_pose, target, t);
         Apply(_rig, _pose);
@@ -112,7 +112,7 @@ public sealed class FighterAnimator : Behaviour, IKitFighterPose
             hips.Transform.LocalPosition = new Vector3(0, rig.hipsHeight - p.HipsDrop, 0);
             hips.Transform.LocalRotation = Rot(p.BodyPitch, 0, 0);
         }
-        Set(rig.Spine, p.SpinePitch, p.SpineYaw, 0);
+        Set(rig.Spine, p.SpinePitch, p.SpineYaw, p.SpineRoll);
         Set(rig.Head, p.HeadPitch, 0, 0);
         Set(rig.ShoulderL, p.ShoulderL, 0, p.ShoulderLRoll);
         Set(rig.ElbowL, p.ElbowL, 0, 0);

@@ -2,7 +2,7 @@ namespace CageBrawl.CombatKit.Animation;
 
 /// <summary>
 /// Joint angles of one pose in degrees. Pitch about the joint's x axis: negative swings a hanging limb forward,
-/// positive bends a knee. <see cref="BodyPitch"/> tips the whole body (−90 lies it on its back).
+/// positive bends a knee. <see cref="BodyPitch"/> tips the whole body (−90 lies it on its back); a positive <see cref="SpineRoll"/> leans the upper body to its left.
 /// </summary>
 public struct FighterPose
 {
@@ -10,6 +10,7 @@ public struct FighterPose
     public float BodyPitch;
     public float SpinePitch;
     public float SpineYaw;
+    public float SpineRoll;
     public float HeadPitch;
     public float ShoulderL;
     public float ShoulderLRoll;
@@ -28,6 +29,7 @@ public struct FighterPose
         BodyPitch = L(a.BodyPitch, b.BodyPitch, t),
         SpinePitch = L(a.SpinePitch, b.SpinePitch, t),
         SpineYaw = L(a.SpineYaw, b.SpineYaw, t),
+        SpineRoll = L(a.SpineRoll, b.SpineRoll, t),
         HeadPitch = L(a.HeadPitch, b.HeadPitch, t),
         ShoulderL = L(a.ShoulderL, b.ShoulderL, t),
         ShoulderLRoll = L(a.ShoulderLRoll, b.ShoulderLRoll, t),

@@ -1,3 +1,4 @@
+using CageBrawl.CombatKit.Units;
 using CageBrawl.Game.Platform.Kit;
 
 namespace CageBrawl.CombatKit.Animation;
@@ -20,7 +21,7 @@ public static class PoseLibrary
     private static readonly FighterPose Lying = new() { BodyPitch = -90, HipsDrop = 0.8f, ShoulderL = -160, ShoulderR = -150, ElbowL = -20, ElbowR = -30, HipL = -10, KneeL = 30, HipR = 5, KneeR = 10, HeadPitch = -10 };
 
     /// <summary>The pose for <paramref name="state"/>; <paramref name="phase"/> runs 0..1 through timed states, <paramref name="cycle"/> is the walk/breath clock in radians.</summary>
-    public static FighterPose Evaluate(UnitStateKind state, float phase, float cycle, int comboIndex, bool fromBehind = false)
+    public static FighterPose Evaluate(UnitStateKind state, float phase, float cycle, int comboIndex, HitDirection hitFrom = HitDirection.Front)
     {
         phase = Math.Clamp(phase, 0f, 1f);
         var strike = Strike(phase);
@@ -43,11 +44,8 @@ public static class PoseLibrary
                 return comboIndex % 2 == 1 ? Roundhouse(strike) : FrontKick(strike);
             case UnitStateKind.Defend:
                 return DefendPose;
-            case UnitStateKind.Hit when fromBehind:
-                // Struck in the back: pitched forward, head down, arms flung out.
-                return new FighterPose { SpinePitch = 26, HeadPitch = 22, ShoulderL = -70, ShoulderLRoll = 35, ElbowL = -30, ShoulderR = -65, ShoulderRRoll = -35, ElbowR = -30, HipL = -25, KneeL = 30, HipR = 10, KneeR = 12, HipsDrop = 0.06f };
             case UnitStateKind.Hit:
-                return new FighterPose { SpinePitch = -22, HeadPitch = -25, ShoulderL = -20, ShoulderLRoll = 25, ElbowL = -40, ShoulderR = -10, ShoulderRRoll = -25, ElbowR = -30, HipL = -5, KneeL = 15, HipR = 12, KneeR = 10 };
+                return Reel(hitFrom);
             case UnitStateKind.Death:
             case UnitStateKind.KnockDown:
                 return FighterPose.Lerp(new FighterPose { BodyPitch = -30, HipsDrop = 0.1f, SpinePitch = -30, ShoulderL = -150, ShoulderR = -150, HipL = -40, KneeL = 40, HipR = -30, KneeR = 30 }, Lying, phase);
@@ -71,6 +69,38 @@ public static class PoseLibrary
                 return Idle(cycle);
         }
     }
+
+    /// <summary>The reeling pose of a fighter struck from <paramref name="from"/>: it gives way to the side away from the blow.</summary>
+    public static FighterPose Reel(HitDirection from) => from switch
+    {
+        // Struck in the back: pitched forward, head down, arms flung out.
+        HitDirection.Back => new FighterPose { SpinePitch = 26, HeadPitch = 22, ShoulderL = -70, ShoulderLRoll = 35, ElbowL = -30, ShoulderR = -65, ShoulderRRoll = -35, ElbowR = -30, HipL = -25, KneeL = 30, HipR = 10, KneeR = 12, HipsDrop = 0.06f },
+        // Struck on a side: the upper body bends away, the struck side's arm drops and the far arm flies out,
+        // weight on the far leg.
+        HitDirection.Right => SideReel(1),
+        HitDirection.Left => SideReel(-1),
+        _ => new FighterPose { SpinePitch = -22, HeadPitch = -25, ShoulderL = -20, ShoulderLRoll = 25, ElbowL = -40, ShoulderR = -10, ShoulderRRoll = -25, ElbowR = -30, HipL = -5, KneeL = 15, HipR = 12, KneeR = 10 },
+    };
+
+    /// <summary>A reel away from a blow on the side <paramref name="struck"/> (1 right, -1 left).</summary>
+    private static FighterPose SideReel(float struck) => new()
+    {
+        SpineRoll = 24 * struck,
+        SpineYaw = 12 * struck,
+        SpinePitch = -6,
+        HeadPitch = -12,
+        ShoulderL = struck > 0 ? -70 : -15,
+        ShoulderLRoll = struck > 0 ? 55 : 8,
+        ElbowL = struck > 0 ? -25 : -60,
+        ShoulderR = struck > 0 ? -15 : -70,
+        ShoulderRRoll = struck > 0 ? -8 : -55,
+        ElbowR = struck > 0 ? -60 : -25,
+        HipL = struck > 0 ? -8 : 4,
+        KneeL = struck > 0 ? 20 : 8,
+        HipR = struck > 0 ? 4 : -8,
+        KneeR = struck > 0 ? 8 : 20,
+        HipsDrop = 0.05f,
+    };
 
     /// <summary>Both fists up, pumping, head high, with a little bounce; <paramref name="seconds"/> since it began.</summary>
     public static FighterPose Victory(float seconds)

@@ -8,7 +8,7 @@ namespace CageBrawl.CombatKit.Enemies;
 
 /// <summary>
 /// An enemy's brain: approaches the player to a spot of its own beside them (so enemies do not stack), keeps
-/// its distance while others attack, attacks with a cool-down, sometimes defends, and waits while it reacts
+/// its distance while others attack, circling the player slowly, attacks with a cool-down, sometimes defends, and waits while it reacts
 /// to a hit. Higher levels attack sooner, chain more blows and defend more often.
 /// </summary>
 public sealed class EnemyAI : Behaviour
@@ -32,6 +32,19 @@ public sealed class EnemyAI : Behaviour
     private bool _attacker;
     private bool _closingIn;
     private int _blowRead;
+    private float _orbitDirection;
+    private double _orbitTurnAllowedAt;
+
+    /// <summary>How far ahead round the circle (radians) a waiting unit aims, and how fast it walks there (share of its walking speed).</summary>
+    private const float OrbitLead = 0.45f;
+    public const float OrbitPace = 0.3f;
+
+    /// <summary>How close a waiting unit lets another enemy come ahead of it before it circles the other way.</summary>
+    private const float OrbitGap = 1.6f;
+    private const double OrbitTurnPause = 0.8;
+
+    /// <summary>How far inside the circle another enemy still counts as one circling (closer in, it is pressing the player).</summary>
+    private const float OrbitBand = 0.9f;
 
     /// <summary>A unit this far from its spot walks to it; once closer than <see cref="ArriveDistance"/> it stops.</summary>
     public const float SetOffDistance = 0.5f;
@@ -114,16 +127,15 @@ public sealed class EnemyAI : Behaviour
             fight.ReleaseBehind(me);
         }
         _attacker = attacker;
-        var spacing = attacker ? attackRange * 0.85f : waitingDistance;
-        // Waiting enemies drift around their spots, circling rather than standing in line.
-        var drift = attacker ? 0 : 0.5f * MathF.Sin((float)(now * 0.9) + _slotZ * 5);
-        var spot = player.transform.Position + new Vector3(side * spacing, 0, attacker ? _slotZ * 0.3f : _slotZ + drift);
+        var spot = attacker
+            ? player.transform.Position + new Vector3(side * attackRange * 0.85f, 0, _slotZ * 0.3f)
+            : OrbitSpot(player, now);
         var toSpot = spot - transform.Position;
         toSpot.Y = 0;
 
         // Walk to the spot only once it is clearly away and stop once clearly there, so a unit waiting
         // beside the player does not step back and forth on every small move; near the player it keeps
-        // facing them while it shuffles.
+        // facing them while it shuffles. A waiting unit's spot runs ahead of it round the circle, so it keeps walking.
         var spotDistance = toSpot.Length();
         var inReach = distance <= attackRange + 0.3f;
         _closingIn = spotDistance > (_closingIn ? ArriveDistance : SetOffDistance) || (attacker && !inReach && spotDistance > ArriveDistance);
@@ -131,7 +143,8 @@ public sealed class EnemyAI : Behaviour
         if (_closingIn)
         {
             var step = toSpot / spotDistance;
-            me.MoveInput = new Vector2(step.X, step.Z) * (attacker ? 1f : 0.6f);
+            var pace = attacker || MathF.Abs(distance - waitingDistance) > 0.8f ? (attacker ? 1f : 0.6f) : OrbitPace;
+            me.MoveInput = new Vector2(step.X, step.Z) * pace;
         }
         else
         {
@@ -170,6 +183,75 @@ public sealed class EnemyAI : Behaviour
             _nextAttack = _chainLeft > 0 ? now + 0.2 : now + (Cooldown * (0.7 + (_random.NextDouble() * 0.6)));
         }
     }
+
+    /// <summary>
+    /// The point a waiting unit walks to: on the circle of <see cref="waitingDistance"/> round the player, a little
+    /// ahead of the unit's own angle in the way it circles. It never leads across the player, and the unit turns
+    /// back when another enemy is just ahead of it or the arena wall cuts the circle.
+    /// </summary>
+    private Vector3 OrbitSpot(Fighter player, double now)
+    {
+        var centre = player.transform.Position with { Y = 0 };
+        var from = (transform.Position - centre) with { Y = 0 };
+        if (from.LengthSquared() < 1e-4f)
+        {
+            from = new Vector3(_side == 0 ? 1 : _side, 0, 0);
+        }
+        var angle = MathF.Atan2(from.Z, from.X);
+        if (_orbitDirection == 0)
+        {
+            _orbitDirection = _random.Next(2) == 0 ? -1 : 1;
+        }
+        var spot = OnCircle(centre, angle + (_orbitDirection * OrbitLead));
+        if (now >= _orbitTurnAllowedAt && (Blocked(centre, spot) || OutsideArena(spot)))
+        {
+            _orbitDirection = -_orbitDirection;
+            _orbitTurnAllowedAt = now + OrbitTurnPause;
+            spot = OnCircle(centre, angle + (_orbitDirection * OrbitLead));
+        }
+        if (Blocked(centre, spot) || OutsideArena(spot))
+        {
+            // Hemmed in both ways: hold the current angle on the circle.
+            spot = OnCircle(centre, angle);
+        }
+        return spot;
+    }
+
+    /// <summary>A point of the circle, set out by the sag of the chord a unit cuts walking to a spot ahead, so its path keeps to the circle.</summary>
+    private Vector3 OnCircle(Vector3 centre, float angle) =>
+        centre + (new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (waitingDistance / MathF.Cos(OrbitLead * 0.5f)));
+
+    /// <summary>
+    /// Whether another living enemy out on the circle (not one pressing in beside the player) stands between this
+    /// unit and <paramref name="spot"/>, closer than the circling gap.
+    /// </summary>
+    private bool Blocked(Vector3 centre, Vector3 spot)
+    {
+        var here = transform.Position with { Y = 0 };
+        var ahead = (spot - here) with { Y = 0 };
+        var all = _fighter!.fight!.Fighters;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == _fighter || other.isPlayer || other.IsDead)
+            {
+                continue;
+            }
+            var otherFromCentre = (other.transform.Position - centre) with { Y = 0 };
+            if (otherFromCentre.Length() < waitingDistance - OrbitBand)
+            {
+                continue;
+            }
+            var toOther = (other.transform.Position - here) with { Y = 0 };
+            if (toOther.LengthSquared() < OrbitGap * OrbitGap && Vector3.Dot(toOther, ahead) > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool OutsideArena(Vector3 spot) => _fighter!.fight!.Arena is { } arena && !arena.Contains(spot, -0.35f);
 
     private bool AnotherEnemyAttacks()
     {

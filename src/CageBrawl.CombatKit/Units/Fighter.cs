@@ -100,8 +100,8 @@ public sealed class Fighter : Behaviour, IDamagable
     /// <summary>The last blow this unit took (blocked blows do not count), or null.</summary>
     public DamageObject? LastBlow { get; private set; }
 
-    /// <summary>Whether the last blow this unit took came from behind it (it reels forward and does not turn).</summary>
-    public bool LastHitFromBehind { get; private set; }
+    /// <summary>Where the last blow this unit took came from: from the front it turns to the attacker and reels back; from behind or a side it reels away without turning.</summary>
+    public HitDirection LastHitDirection { get; private set; }
 
     /// <summary>The game time this unit last took a blow (blocked blows do not count).</summary>
     public double LastHitTime { get; private set; } = double.NegativeInfinity;
@@ -576,7 +576,7 @@ public sealed class Fighter : Behaviour, IDamagable
         }
         LastHitTime = Time.GameTime;
         LastBlow = damageObject;
-        LastHitFromBehind = toAttacker.LengthSquared() > 1e-4f && Vector3.Dot(toAttacker, _facing) < 0;
+        LastHitDirection = HitDirections.From(toAttacker, _facing);
         _health?.SubtractHealth(damageObject.damage);
         GlobalAudio.PlaySFXAtPosition(damageObject.hitSFX, _position);
         fight?.Sparks?.Show(_position + (SafeNormal(toAttacker) * 0.35f) + new Vector3(0, _height + (IsLying ? 0.3f : 1.3f), 0), blocked: false);
@@ -592,12 +592,13 @@ public sealed class Fighter : Behaviour, IDamagable
         {
             away = SafeNormal((striker._facing * 0.7f) + (away * 0.3f));
         }
-        // A plain blow in the back makes the unit reel forward without turning; anything that floors it turns it
-        // to fall away from the attacker.
-        var reelsForward = LastHitFromBehind && !damageObject.knockDown && _height <= 0 && _health is not { IsDead: true };
-        if (!IsLying && !reelsForward && toAttacker.LengthSquared() > 1e-4f)
+        // A plain blow in the back or the side makes the unit reel away from it without turning; anything that
+        // floors it turns it to fall away from the attacker.
+        var reelsInPlace = LastHitDirection != HitDirection.Front && !damageObject.knockDown && _height <= 0 && _health is not { IsDead: true };
+        if (!IsLying && !reelsInPlace && toAttacker.LengthSquared() > 1e-4f)
         {
             _facing = SafeNormal(toAttacker);
+            LastHitDirection = HitDirection.Front;
         }
         fight?.RaiseHit(damageObject.inflictor, this);
         if (_health is { IsDead: true })

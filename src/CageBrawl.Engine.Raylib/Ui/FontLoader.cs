@@ -6,23 +6,29 @@ using Rl = Raylib_cs.Raylib;
 namespace CageBrawl.Engine.Raylib.Ui;
 
 /// <summary>
-/// Finds a TrueType font through fontconfig and loads it at a large base size with filtered mipmaps, so it
-/// stays smooth from small labels to titles; falls back to raylib's built-in font.
+/// Finds a TrueType font (DejaVu Sans Bold where the distributions put it, else through fontconfig) and loads it
+/// at a large base size with filtered mipmaps, so it stays smooth from small labels to titles; falls back to
+/// raylib's built-in font.
 /// </summary>
 internal static class FontLoader
 {
     public const int BaseSize = 96;
     private static readonly string[] Patterns = ["DejaVu Sans:bold", "sans-serif:bold"];
 
+    /// <summary>Where Debian and Ubuntu, Fedora, Arch and openSUSE install DejaVu Sans Bold: no fc-match run needed there.</summary>
+    private static readonly string[] KnownFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/DejaVuSans-Bold.ttf",
+    ];
+
     public static (Font Font, bool IsTrueType) Load(DebugLog log)
     {
-        foreach (var pattern in Patterns)
+        foreach (var path in Candidates())
         {
-            var path = Locate(pattern);
-            if (path is null)
-            {
-                continue;
-            }
             var codepoints = Codepoints();
             var font = Rl.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
@@ -35,6 +41,24 @@ internal static class FontLoader
         }
         log.Warning("No TrueType font found through fontconfig; using the built-in font.");
         return (Rl.GetFontDefault(), false);
+    }
+
+    private static IEnumerable<string> Candidates()
+    {
+        foreach (var file in KnownFiles)
+        {
+            if (File.Exists(file))
+            {
+                yield return file;
+            }
+        }
+        foreach (var pattern in Patterns)
+        {
+            if (Locate(pattern) is { } path)
+            {
+                yield return path;
+            }
+        }
     }
 
     /// <summary>Asks fc-match for the file of a font pattern (no shell; bounded wait).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace CageBrawl.Engine.Net;
@@ -19,7 +20,7 @@ internal static class ErrorText
         {
             if (char.IsControl(c))
             {
-                clean.Append("\\u").Append(((int)c).ToString("x4"));
+                clean.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
             }
             else
             {

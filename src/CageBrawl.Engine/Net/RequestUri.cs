@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
@@ -78,7 +79,7 @@ internal static class RequestUri
             int length = rune.EncodeToUtf8(utf8);
             foreach (byte b in utf8[..length])
             {
-                escaped.Append('%').Append(b.ToString("X2"));
+                escaped.Append('%').Append(b.ToString("X2", CultureInfo.InvariantCulture));
             }
 
             i += rune.Utf16SequenceLength - 1;

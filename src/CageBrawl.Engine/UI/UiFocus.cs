@@ -17,6 +17,7 @@ public sealed class UiFocus
     private readonly InputState _input;
     private readonly List<FocusScope> _open = [];
     private readonly List<Component> _candidates = [];
+    private readonly List<Component> _ordered = [];
     private TimeScaleLease? _freeze;
     private long _submitFrame = -1;
     private long _cancelFrame = -1;
@@ -183,9 +184,24 @@ public sealed class UiFocus
         }
         if (scope.Order.Count > 0)
         {
-            _candidates.RemoveAll(c => !scope.Order.Contains(c));
-            _candidates.Sort((a, b) => scope.Order.IndexOf(a).CompareTo(scope.Order.IndexOf(b)));
+            KeepInScopeOrder(scope.Order);
         }
+    }
+
+    // The candidates the scope lists, in the scope's order; a plain loop, as this runs every frame and a lambda
+    // capturing the scope would allocate on each call.
+    private void KeepInScopeOrder(List<Component> order)
+    {
+        _ordered.Clear();
+        foreach (var control in order)
+        {
+            if (_candidates.Contains(control) && !_ordered.Contains(control))
+            {
+                _ordered.Add(control);
+            }
+        }
+        _candidates.Clear();
+        _candidates.AddRange(_ordered);
     }
 
     private Component? Valid(Component? control) => control is not null && _candidates.Contains(control) ? control : null;

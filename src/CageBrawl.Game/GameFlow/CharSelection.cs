@@ -5,7 +5,6 @@ using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.SceneManagement;
 using CageBrawl.Engine.Services;
-using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
 using CageBrawl.Game.Platform.Kit;
@@ -58,9 +57,12 @@ public sealed class CharSelection : Behaviour
         KitInput.onCombatInput -= OnCombatInput;
     }
 
+    private UIManager? _screens;
+
     protected override void Start()
     {
         soundController = GameObject.FindObjectOfType<SoundController>();
+        _screens = GameObject.FindObjectOfType<UIManager>();
         MainMenuPanel();
         PictureList.ShowOnly(totalPlayerInKnockOut, 0);
         var last = ProgressKeys.ChosenFighter(selesctedPlayerShowMenu.Count);
@@ -79,7 +81,8 @@ public sealed class CharSelection : Behaviour
     protected override void Update()
     {
         // Where a screen takes the keys, Return presses its focused control (the quick fight, at first).
-        if (OutsideFight && Focus?.Top is null && Input.GetKeyDown(Key.Return))
+        // During the fight intro Return skips the intro (the intro's own screen takes it), it starts no quick fight.
+        if (OutsideFight && Focus?.Top is null && _screens is not { IntroRunning: true } && Input.GetKeyDown(Key.Return))
         {
             OnContinueButtonClick();
         }

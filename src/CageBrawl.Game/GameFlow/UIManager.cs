@@ -267,7 +267,37 @@ public sealed class UIManager : Behaviour, IScreenManager
 
     public void FadeImgDisable() => fadeImgObj?.SetActive(false);
 
-    public void Animation_Handler() => StartSequence(FightIntro());
+    /// <summary>How long the fight intro runs (game time: an ad over it holds it back) before a press can skip it.</summary>
+    public const double IntroSkippableAfterSeconds = 1;
+
+    private SequenceHandle? _intro;
+    private double _introStartedAt;
+
+    /// <summary>Whether the fight intro is running.</summary>
+    public bool IntroRunning => _intro is { IsFinished: false } && IsAlive;
+
+    /// <summary>Game seconds since the fight intro began.</summary>
+    public double IntroElapsed => Time.GameTime - _introStartedAt;
+
+    public void Animation_Handler()
+    {
+        _introStartedAt = Time.GameTime;
+        _intro = StartSequence(FightIntro());
+    }
+
+    /// <summary>Cuts the fight intro short, once its first second has passed: straight to the fight. False when there is nothing to skip yet.</summary>
+    public bool SkipIntro()
+    {
+        // Not under a full-screen ad or anything else that holds the clock.
+        if (!IntroRunning || IntroElapsed < IntroSkippableAfterSeconds || Time.EffectiveTimeScale <= 0)
+        {
+            return false;
+        }
+        _intro!.Stop();
+        FadeIn();
+        EndIntro();
+        return true;
+    }
 
     public void Player_1_anim() => PictureList.ShowOnly(enablePlayer_1_anim, LastSelectedPlayer);
 
@@ -294,6 +324,12 @@ public sealed class UIManager : Behaviour, IScreenManager
         FadeOut();
         yield return Wait.Seconds(5);
         FadeIn();
+        EndIntro();
+    }
+
+    private void EndIntro()
+    {
+        PictureList.HideAll(enablePlayer_1_anim);
         PictureList.HideAll(enablePlayer_2_anim);
         Player_1_Img_InGame();
         Player_2_Img_InGame();

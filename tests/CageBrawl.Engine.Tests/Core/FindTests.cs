@@ -1,5 +1,4 @@
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Engine.Tests.Core;

@@ -1,5 +1,4 @@
 using CageBrawl.Engine.Diagnostics;
-using CageBrawl.Engine.Tests.Storage;
 using Xunit;
 
 namespace CageBrawl.Engine.Tests.Diagnostics;

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Diagnostics;
-using System.Text;
 using CageBrawl.Engine.Json;
 using CageBrawl.Engine.Net;
 using Xunit;
@@ -41,8 +41,8 @@ public sealed class HostileServerTests
         server = new TinyHttpServer((target, s, c) =>
         {
             int port = new Uri(server!.Root).Port;
-            string path = head.Contains("next-", StringComparison.Ordinal) ? (++hop).ToString() : target.TrimStart('/');
-            return TinyHttpServer.RespondRawAsync(s, string.Format(head, path, port), "{}"u8.ToArray(), c);
+            string path = head.Contains("next-", StringComparison.Ordinal) ? (++hop).ToString(CultureInfo.InvariantCulture) : target.TrimStart('/');
+            return TinyHttpServer.RespondRawAsync(s, string.Format(CultureInfo.InvariantCulture, head, path, port), "{}"u8.ToArray(), c);
         });
         using (server)
         {

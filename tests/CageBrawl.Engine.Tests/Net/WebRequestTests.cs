@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using CageBrawl.Engine.Net;
 using Xunit;
@@ -238,7 +239,7 @@ public sealed class WebRequestTests
     {
         using var server = new TinyHttpServer((_, s, c) => TinyHttpServer.RespondAsync(s, 200, "OK", "", c));
 
-        WaitDone(WebRequest.Get(server.Root + string.Format(pathPattern, UrlText.EscapeSegment(value))));
+        WaitDone(WebRequest.Get(server.Root + string.Format(CultureInfo.InvariantCulture, pathPattern, UrlText.EscapeSegment(value))));
 
         Assert.Equal([expectedTarget], server.Targets);
     }

@@ -1,4 +1,3 @@
-using CageBrawl.Engine.Tests.Support;
 using CageBrawl.Engine.Timing;
 using Xunit;
 

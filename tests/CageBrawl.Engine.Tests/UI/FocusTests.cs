@@ -1,7 +1,5 @@
 using System.Numerics;
-using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
-using CageBrawl.Engine.Tests.Support;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 using Xunit;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Tests.Support;
 using CageBrawl.Engine.UI;
 using Xunit;
 

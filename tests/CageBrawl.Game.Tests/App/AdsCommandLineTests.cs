@@ -1,6 +1,5 @@
 using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
-using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.App;

@@ -25,7 +25,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
     public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
 
     [Fact]
-    public void A_first_session_into_a_fight_and_back_reaches_the_database_as_the_exact_events_in_order()
+    public void A_first_session_into_a_lost_fight_and_back_reaches_the_database_as_the_exact_events_in_order()
     {
         using (var session = AppSession.Open(HostOptions.ForTests(_dataDirectory, _log), new CommandLineOptions(), RepoPaths.Content))
         {
@@ -44,22 +44,26 @@ public sealed class AnalyticsEndToEndTests : IDisposable
             PlayThroughAds(host, () => false, 1);
             Press(host, "Pause Button");
             PlayThroughAds(host, () => false, 6);
-            Press(host, "Home Button", "Pause Panel");
-            Assert.True(PlayThroughAds(host, () => host.Scenes.ActiveSceneName == MenuScenes.MenuScene && !AnAdIsUp(host), 10), host.Scenes.ActiveSceneName + AnAdIsUp(host) + "\n" + string.Join("\n", _log.Lines.TakeLast(25)));
+            Press(host, "Resume Button", "Pause Panel");
+            // The player stands still: the opponents knock the fighter out.
+            Assert.True(PlayThroughAds(host, () => Shown(host, "Game Over Panel"), 400), "the idle fighter was not knocked out");
+            PlayThroughAds(host, () => false, 6);
+            Press(host, "Home Button", "Game Over Panel");
+            Assert.True(PlayThroughAds(host, () => host.Scenes.ActiveSceneName == MenuScenes.MenuScene && !AnAdIsUp(host), 10));
             host.RunFor(0.2, Frame);
         }
 
         string[] expected =
         [
             "GameLaunch_com.cagebrawl.game", "VersionNo_1.0", "DomainName_TORVALE_DOT_COM", "SplashScreen",
-            "ButtonHit_TournamentPanel", "Level_Selected_1", "MainMenu_Screen", "OnApplicationQuit",
+            "ButtonHit_TournamentPanel", "Level_Selected_1", "level_1_failed", "MainMenu_Screen", "OnApplicationQuit",
         ];
         using var store = new AnalyticsStore(AnalyticsFiles.ServerDatabase(_dataDirectory));
         Assert.Equal(expected, store.Events(PlatformAnalyticsStandIn.SdkName).Select(e => e.Name));
         Assert.Equal(expected, store.Events(EventAnalyticsStandIn.SdkName).Select(e => e.Name));
         var folder = AnalyticsFiles.Folder(_dataDirectory);
-        Assert.Equal((0, 8L, 0L), DiskEventQueue.ReadFigures(Path.Combine(folder, PlatformAnalyticsStandIn.QueueFileName)));
-        Assert.Equal((0, 8L, 0L), DiskEventQueue.ReadFigures(Path.Combine(folder, EventAnalyticsStandIn.QueueFileName)));
+        Assert.Equal((0, (long)expected.Length, 0L), DiskEventQueue.ReadFigures(Path.Combine(folder, PlatformAnalyticsStandIn.QueueFileName)));
+        Assert.Equal((0, (long)expected.Length, 0L), DiskEventQueue.ReadFigures(Path.Combine(folder, EventAnalyticsStandIn.QueueFileName)));
         Assert.Equal(expected.Length, store.Summary().Count);
     }
 
@@ -79,6 +83,8 @@ public sealed class AnalyticsEndToEndTests : IDisposable
         }
         return done();
     }
+
+    private static bool Shown(EngineHost host, string name) => host.Objects.Any(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed);
 
     private static bool AnAdIsUp(EngineHost host) =>
         host.Objects.Any(o => o.Name is "Test Ad Interstitial" or "Test Ad Rewarded" && o.ActiveInHierarchy && !o.IsDestroyed);

@@ -32,6 +32,25 @@ public sealed class ContentServerConnectionTests : IDisposable
     }
 
     [Fact]
+    public async Task An_embedded_server_that_fails_to_come_up_is_logged_and_its_address_refuses_requests()
+    {
+        // A folder where the analytics database file should be: the server's start fails after Open has returned.
+        var notAFile = Directory.CreateTempSubdirectory("cagebrawl-not-a-database").FullName;
+        try
+        {
+            await using var connection = ContentServerConnection.Open(new ContentServerOptions(), RepoPaths.Content, notAFile);
+            Assert.True(SpinWait.SpinUntil(() => _test.LogHas("The embedded content server could not start"), TimeSpan.FromSeconds(10)));
+
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(connection.Root + "CrossPromotion/MoreApps.json"));
+        }
+        finally
+        {
+            Directory.Delete(notAFile, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task Offline_selects_no_domain_and_starts_nothing()
     {
         var options = new ContentServerOptions { Offline = true };

@@ -2,7 +2,6 @@ using System.Numerics;
 using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Services;
-using CageBrawl.Game.Audio;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Audio;

@@ -3,7 +3,6 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Audio;
-using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Audio;
 

@@ -6,7 +6,6 @@ using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;
-using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Audio;
 

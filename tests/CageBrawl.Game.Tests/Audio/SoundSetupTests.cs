@@ -1,6 +1,5 @@
 using System.Numerics;
 using CageBrawl.App.Audio;
-using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Services;
 using CageBrawl.Game.Audio;

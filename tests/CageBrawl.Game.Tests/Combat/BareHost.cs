@@ -4,7 +4,6 @@ using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Combat;
 using CageBrawl.Game.Platform.Kit;
-using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Combat;
 

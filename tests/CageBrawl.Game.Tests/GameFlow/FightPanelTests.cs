@@ -1,8 +1,6 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
-using CageBrawl.Engine.UI;
-using CageBrawl.Game.GameFlow;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.GameFlow;

@@ -1,7 +1,6 @@
 using CageBrawl.App.Content;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.CombatKit.Level;
-using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.UI;

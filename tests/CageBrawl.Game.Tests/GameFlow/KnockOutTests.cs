@@ -3,7 +3,6 @@ using CageBrawl.App.Scenes.Fight;
 using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Waves;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.SceneManagement;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.GameFlow;
 using Xunit;

@@ -2,7 +2,6 @@ using CageBrawl.App.Scenes.Fight;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Audio;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Audio;

@@ -1,6 +1,5 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Game.GameFlow;
-using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.GameFlow;

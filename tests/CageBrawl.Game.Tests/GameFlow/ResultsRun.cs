@@ -1,11 +1,6 @@
-using System.Numerics;
-using CageBrawl.CombatKit.Level;
-using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Json;
 using CageBrawl.Engine.Storage;
-using CageBrawl.Engine.Timing;
 using CageBrawl.Game.GameFlow;
 
 namespace CageBrawl.Game.Tests.GameFlow;

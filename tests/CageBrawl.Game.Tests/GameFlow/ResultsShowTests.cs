@@ -1,9 +1,7 @@
 using CageBrawl.CombatKit.Level;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
-using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.UI;
-using CageBrawl.Game.GameFlow;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.GameFlow;

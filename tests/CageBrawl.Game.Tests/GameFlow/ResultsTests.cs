@@ -1,5 +1,4 @@
 using CageBrawl.CombatKit.Level;
-using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Services;

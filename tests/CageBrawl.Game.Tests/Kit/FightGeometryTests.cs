@@ -5,7 +5,6 @@ using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Game.Combat;
-using CageBrawl.Game.Platform.Kit;
 using CageBrawl.Game.Tests.Combat;
 using Xunit;
 
@@ -95,6 +94,33 @@ public sealed class FightGeometryTests
         }
         Assert.True(wentDown, "the fighter did not go down");
         Assert.True(closest >= Fighter.BodyRadius - 0.05f, $"a part of the fallen body came {closest:F2} from the standing fighter's centre");
+    }
+
+    [Fact]
+    public void Standing_fighters_never_stand_inside_one_another_through_a_crowded_fight()
+    {
+        using var fight = new FightHost(level: 3, crowd: 7);
+        var closest = float.MaxValue;
+        var pair = "";
+        for (var frame = 0; frame < 60 * 15; frame++)
+        {
+            fight.BotFrame();
+            var standing = FightContext.Find()!.Fighters.Where(f => !f.IsDead && !f.IsDown && !f.IsAirborne).ToList();
+            for (var i = 0; i < standing.Count; i++)
+            {
+                for (var j = i + 1; j < standing.Count; j++)
+                {
+                    var d = standing[i].transform.Position - standing[j].transform.Position;
+                    var distance = new Vector2(d.X, d.Z).Length();
+                    if (distance < closest)
+                    {
+                        (closest, pair) = (distance, $"{standing[i].gameObject.Name} ({standing[i].State}) and {standing[j].gameObject.Name} ({standing[j].State})");
+                    }
+                }
+            }
+        }
+        // Two bodies' width apart, less what one frame's step can close before they push apart again.
+        Assert.True(closest >= (2 * Fighter.BodyRadius) - 0.15f, $"{pair} came {closest:F2} apart");
     }
 
     /// <summary>The boxes and cylinders of the scene that are not fighters and stand above the floor: their world bounds.</summary>

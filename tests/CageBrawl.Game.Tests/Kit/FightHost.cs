@@ -8,7 +8,6 @@ using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Platform.Kit;
-using CageBrawl.Game.Tests.Support;
 using CageBrawl.Testing.Fighting;
 
 namespace CageBrawl.Game.Tests.Kit;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CageBrawl.App.Scenes.Fight;
 using CageBrawl.CombatKit.Effects;
 using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;

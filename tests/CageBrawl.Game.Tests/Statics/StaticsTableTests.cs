@@ -1,4 +1,3 @@
-using System.Reflection;
 using CageBrawl.Engine.Core;
 using Xunit;
 
@@ -34,8 +33,8 @@ public sealed class StaticsTableTests
         ["CageBrawl.App.Audio.ClipSynthesizer.Hollow"] = Table,
         ["CageBrawl.App.Audio.ClipSynthesizer.Sine"] = Table,
         ["CageBrawl.App.Audio.ClipSynthesizer.Soft"] = Table,
-        ["CageBrawl.App.Content.PortraitCache.Sprites"] = Kept("portraits rendered once per process, on a worker thread; they depend only on the roster"),
-        ["CageBrawl.App.Content.PortraitCache._warming"] = Kept("whether the background portrait rendering has started; it runs once per process"),
+        ["CageBrawl.App.Content.PortraitCache.Sprites"] = Kept("portraits rendered once per process, when first shown or in the background once the menu is up; they depend only on the roster"),
+        ["CageBrawl.App.Content.PortraitCache._renderingRest"] = Kept("whether the background portrait rendering has started; it runs once per process"),
         ["CageBrawl.App.Content.PortraitRenderer.Cache"] = Cache,
         ["CageBrawl.App.Scenes.Fight.FighterRoster.OpponentTemplates"] = Reset,
         ["CageBrawl.App.Scenes.Fight.FighterRoster.ThugTemplates"] = Reset,
@@ -81,6 +80,7 @@ public sealed class StaticsTableTests
         ["CageBrawl.Engine.Raylib.Input.DesktopInput.PadMap"] = Table,
         ["CageBrawl.Engine.Raylib.Rendering.ShapeDetail.Levels"] = Table,
         ["CageBrawl.Engine.Raylib.Ui.FontLoader.Patterns"] = Table,
+        ["CageBrawl.Engine.Raylib.Ui.FontLoader.KnownFiles"] = Table,
         ["CageBrawl.Engine.Rendering.RenderSettings.AmbientColor"] = Reset,
         ["CageBrawl.Engine.Services.Application.Clipboard"] = Reset,
         ["CageBrawl.Engine.Services.Application.IsPlaying"] = Reset,

@@ -5,7 +5,7 @@ namespace CageBrawl.Game.Tests.Support;
 
 /// <summary>
 /// A persistent ads manager without SDKs or configuration (its start finds no domain, so nothing is downloaded
-/// and ads stay off) whose game-facing calls go to <paramref name="sink"/>, for screen tests that watch them.
+/// and ads stay off) whose game-facing calls go to the sink handed to <see cref="Install"/>, for screen tests that watch them.
 /// </summary>
 internal static class RecordingAds
 {

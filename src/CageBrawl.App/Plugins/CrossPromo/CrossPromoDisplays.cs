@@ -1,6 +1,5 @@
 using System.Numerics;
 using CageBrawl.App.Scenes.Menu;
-using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Plugins.CrossPromo;
 

@@ -6,7 +6,6 @@ using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Combat;
-using CageBrawl.Game.Platform.Kit;
 
 namespace CageBrawl.App.Scenes.Fight;
 

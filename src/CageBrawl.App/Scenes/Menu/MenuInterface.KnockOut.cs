@@ -43,7 +43,7 @@ internal sealed partial class MenuInterface
     private static GameObject KnockOutCard(Transform card, FighterInfo look, string name, string caption)
     {
         var holder = MenuUi.Node(name, card, MenuUi.At(0.5f, 0, 0, 50, 340, 400));
-        MenuUi.Picture(holder.transform, PortraitCache.Body(look), MenuUi.At(0.5f, 0, 0, 0, 240, 320));
+        MenuUi.Picture(holder.transform, () => PortraitCache.Body(look), MenuUi.At(0.5f, 0, 0, 0, 240, 320));
         MenuUi.Label(holder.transform, look.Name.ToUpperInvariant(), 30, MenuUi.At(0.5f, 0, 0, 326, 340, 38), name: "Name");
         MenuUi.Label(holder.transform, "\"" + look.Nickname + "\"" + (caption.Length > 0 ? "   " + caption : ""), 20, MenuUi.At(0.5f, 0, 0, 364, 340, 28), MenuUi.Gold, name: "Nickname");
         holder.SetActive(false);

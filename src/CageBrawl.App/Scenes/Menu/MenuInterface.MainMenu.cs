@@ -63,7 +63,7 @@ internal sealed partial class MenuInterface
     private static GameObject FighterCard(Transform card, FighterInfo look, string name)
     {
         var holder = MenuUi.Node(name, card, MenuUi.At(0.5f, 0, 0, 52, 340, 390));
-        MenuUi.Picture(holder.transform, PortraitCache.Body(look), MenuUi.At(0.5f, 0, 0, 0, 250, 320));
+        MenuUi.Picture(holder.transform, () => PortraitCache.Body(look), MenuUi.At(0.5f, 0, 0, 0, 250, 320));
         MenuUi.Label(holder.transform, look.Name.ToUpperInvariant(), 32, MenuUi.At(0.5f, 1, 0, -30, 340, 40), MenuUi.TextColor, name: "Name");
         MenuUi.Label(holder.transform, "\"" + look.Nickname + "\"", 20, MenuUi.At(0.5f, 1, 0, -4, 340, 26), MenuUi.Gold, name: "Nickname");
         holder.SetActive(false);

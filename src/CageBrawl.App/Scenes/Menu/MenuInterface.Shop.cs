@@ -40,7 +40,7 @@ internal sealed partial class MenuInterface
         var border = tile.AddComponent(new Image { CornerRadius = 16 });
         var face = MenuUi.Stretched("Face", tile.transform, 5).AddComponent(new Image { Color = Color.Lerp(MenuUi.Night, fighter.Look.Outfit, 0.35f), CornerRadius = 12 });
         face.RaycastTarget = false;
-        MenuUi.Picture(tile.transform, PortraitCache.Face(fighter.Look), MenuUi.At(0.5f, 0, 0, 8, 110, 128), "Portrait");
+        MenuUi.Picture(tile.transform, () => PortraitCache.Face(fighter.Look), MenuUi.At(0.5f, 0, 0, 8, 110, 128), "Portrait");
         MenuUi.Label(tile.transform, "OWNED", 18, MenuUi.At(0.5f, 1, 0, -20, TileWidth - 24, 40), MenuUi.Muted, name: "Owned");
 
         var portrait = tile.AddComponent(new PlayerPortrait
@@ -51,7 +51,7 @@ internal sealed partial class MenuInterface
             playerPrefab = FighterTemplates.Get(index),
             Border = border,
             SFXOnClick = SoundNames.ButtonClick,
-            HUDPortrait = PortraitCache.Face(fighter.Look),
+            HUDPortraitSource = () => PortraitCache.Face(fighter.Look),
         });
         border.Color = portrait.borderColorDefault;
         portrait.enabled = false;

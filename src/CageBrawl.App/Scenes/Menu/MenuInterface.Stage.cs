@@ -77,7 +77,7 @@ internal sealed partial class MenuInterface
         card.AddComponent(new Image { Color = side == 0 ? MenuUi.Gold : MenuUi.Red, CornerRadius = 14 }).RaycastTarget = false;
         var face = MenuUi.Stretched("Face", card.transform, 4).AddComponent(new Image { Color = MenuUi.Night, CornerRadius = 11 });
         face.RaycastTarget = false;
-        MenuUi.Picture(card.transform, PortraitCache.Face(look), r => r.Stretch(6));
+        MenuUi.Picture(card.transform, () => PortraitCache.Face(look), r => r.Stretch(6));
         MenuUi.Label(card.transform, look.Name.ToUpperInvariant(), 18, MenuUi.At(0.5f, 1, 0, 26, 200, 24), MenuUi.TextColor);
         card.SetActive(false);
         return card;

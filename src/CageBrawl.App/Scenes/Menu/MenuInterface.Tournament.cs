@@ -59,7 +59,7 @@ internal sealed partial class MenuInterface
         // Top row: the number, and the padlock in the corner; then the opponent's face, name, and the stars
         // (or, while locked, the word in their place).
         MenuUi.Label(node.transform, number, 34, MenuUi.At(0, 0, 8, 4, 50, 42), MenuUi.Gold, TextAlignment.Left, "Number");
-        MenuUi.Picture(node.transform, PortraitCache.Face(opponent), MenuUi.At(0.5f, 0, 0, 48, 80, 84), "Opponent");
+        MenuUi.Picture(node.transform, () => PortraitCache.Face(opponent), MenuUi.At(0.5f, 0, 0, 48, 80, 84), "Opponent");
 
         var stars = MenuUi.Node("Stars", node.transform, MenuUi.At(0.5f, 1, 0, -6, 108, 28));
         for (var k = 1; k <= ProgressKeys.MaxStars; k++)

@@ -53,6 +53,7 @@ internal sealed partial class MenuInterface
         Screen("PurchaseSuccessful", _ui.succesFulPurchased = BuildPurchasedPanel());
         Screen("AdsNotLoaded", _ui.adsNotLoaded = BuildAdsNotLoadedPanel());
         MenuToast.Build(_canvas);
+        IntroVs.Build(_canvas, _ui);
         BuildFade();
         FocusRing.Build(_root.transform).HiddenWhile = () => _ui.fadeImgObj is { ActiveInHierarchy: true };
         return _root;

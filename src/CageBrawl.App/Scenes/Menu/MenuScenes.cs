@@ -1,6 +1,7 @@
 using CageBrawl.App.Content;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Platform.Kit;
 
@@ -20,14 +21,19 @@ public static class MenuScenes
         ArgumentNullException.ThrowIfNull(host);
         var appSettings = settings ?? new AppSettings();
         FighterRoster.EnsureRegistered();
-        PortraitCache.WarmUpInBackground();
         KitScreens.MenuInterfaceFactory = () => new MenuInterface(appSettings).Build();
         host.Scenes.Register(FirstScene, () =>
         {
             plugins?.CreateRoot();
             PermissionNoticeScene.Build();
         });
-        host.Scenes.Register(SplashScene, Menu.SplashScene.Build);
+        host.Scenes.Register(SplashScene, () =>
+        {
+            Menu.SplashScene.Build();
+            // From the splash's first frame on, the menu's portraits are made one by one in the background, so the
+            // menu and its screens open without rendering them while the start itself pays for none of them.
+            new GameObject("Portrait Renderer").AddComponent(new StartAction { Action = PortraitCache.RenderRestInBackground });
+        });
         host.Scenes.Register(MenuScene, () => CharacterSelectionScene.Build(appSettings));
     }
 }

@@ -59,6 +59,15 @@ internal static class MenuUi
         return node.AddComponent(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
     }
 
+    /// <summary>A picture made (by <paramref name="make"/>, e.g. a portrait render) when it is first shown.</summary>
+    public static Image Picture(Transform parent, Func<Sprite> make, Action<RectTransform> layout, string name = "Picture")
+    {
+        var node = Node(name, parent, layout);
+        var image = node.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        node.AddComponent(new PictureOnShow(make));
+        return image;
+    }
+
     /// <summary>A rounded button with a text; lighter on hover, darker while pressed.</summary>
     public static Button Button(Transform parent, string name, string text, Action onClick, Action<RectTransform> layout, Color? color = null, float fontSize = 26)
     {

@@ -1,6 +1,5 @@
 using CageBrawl.App.Audio;
 using CageBrawl.Engine.Core;
-using CageBrawl.Game.Audio;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.GameFlow;
 

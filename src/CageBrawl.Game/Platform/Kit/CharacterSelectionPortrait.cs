@@ -19,7 +19,17 @@ public class CharacterSelectionPortrait : Behaviour, IPointerClickHandler, IPoin
     public Color borderColorHighlight = new(1f, 0.8f, 0.1f);
     public string SFXOnClick = "";
     public bool Selected;
-    public Sprite? HUDPortrait;
+    private Sprite? _hudPortrait;
+
+    /// <summary>The fighter's picture for the fight's corner; made by <see cref="HUDPortraitSource"/> when first asked for, if not set.</summary>
+    public Sprite? HUDPortrait
+    {
+        get => _hudPortrait ??= HUDPortraitSource?.Invoke();
+        set => _hudPortrait = value;
+    }
+
+    /// <summary>Makes <see cref="HUDPortrait"/> when it is first needed (rendering it costs time).</summary>
+    public Func<Sprite?>? HUDPortraitSource;
 
     public void OnPointerClick() => OnClick();
 

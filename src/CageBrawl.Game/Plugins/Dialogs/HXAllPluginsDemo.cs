@@ -4,7 +4,6 @@ using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Plugins.Ads;
-using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
 

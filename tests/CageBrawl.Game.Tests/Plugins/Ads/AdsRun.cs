@@ -5,7 +5,6 @@ using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Foundation;
-using CageBrawl.Game.Tests.Support;
 using CageBrawl.StandIns.Ads;
 using CageBrawl.StandIns.Dialogs;
 

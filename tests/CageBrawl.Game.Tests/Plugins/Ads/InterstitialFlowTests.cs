@@ -1,8 +1,6 @@
-using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Plugins.Foundation;
-using CageBrawl.StandIns.Ads;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Plugins.Ads;

@@ -6,7 +6,6 @@ using CageBrawl.Engine.Services;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.Foundation;
-using CageBrawl.Game.Tests.Support;
 using CageBrawl.StandIns.Analytics;
 using Xunit;
 

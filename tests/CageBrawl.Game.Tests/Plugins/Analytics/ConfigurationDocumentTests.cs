@@ -1,4 +1,3 @@
-using CageBrawl.Game.Plugins.Analytics;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Plugins.Analytics;
@@ -36,7 +35,7 @@ public sealed class ConfigurationDocumentTests
     };
 
     [Theory]
-    [MemberData(nameof(Documents))]
+    [MemberData(nameof(Documents), DisableDiscoveryEnumeration = true)]
     public void A_document_of_any_shape_is_applied_by_the_reading_rules_without_failing(
         string document, bool enabled, bool debug, string? flurryId, bool announced)
     {

@@ -1,7 +1,6 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.Foundation;
-using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Plugins.Analytics;

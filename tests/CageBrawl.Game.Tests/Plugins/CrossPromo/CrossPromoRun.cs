@@ -5,7 +5,6 @@ using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.Services;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Foundation;
-using CageBrawl.Game.Tests.Support;
 
 namespace CageBrawl.Game.Tests.Plugins.CrossPromo;
 

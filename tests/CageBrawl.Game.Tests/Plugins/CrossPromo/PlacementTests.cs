@@ -1,5 +1,4 @@
 using CageBrawl.App.Plugins.CrossPromo;
-using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Plugins.CrossPromo;

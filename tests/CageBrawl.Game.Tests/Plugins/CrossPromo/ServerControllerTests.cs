@@ -1,5 +1,4 @@
 using CageBrawl.ContentServer;
-using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Tests.Support;
 using Xunit;
 
@@ -26,6 +25,29 @@ public sealed class ServerControllerTests
         Assert.All(run.Interstitials[0], a => Assert.Equal((1280, 720), (a.icon.Texture.Width, a.icon.Texture.Height)));
         Assert.Contains("HXLogsManager: CrossPromotionServerController: Load Cross Promo Icon Error: HTTP/1.1 404", string.Join("\n", run.Log), StringComparison.Ordinal);
         Assert.DoesNotContain(run.Log, l => l.Contains("For Package .... " + Own, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string, int> ShippedServerCases => new()
+    {
+        // the running app, the log line expected, the icons handed out
+        // The switch only concerns the asking app: Group2 still lists Moon Miner, whose own promotion is off.
+        { "com.cagebrawl.turbodrift", "icon Loading start For Package .... com.cagebrawl.moonminer", 4 },
+        { "com.cagebrawl.moonminer", "HXLogsManager: CrossPromotionServerController: Cross Promotion Is Disabled From Server Side", 0 },
+        { "com.nobody.here", "HXLogsManager: CrossPromotionServerController: HTTP/1.1 404", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShippedServerCases))]
+    public async Task The_shipped_server_answers_each_app_by_its_own_group_and_switch(string app, string log, int icons)
+    {
+        await using var server = await ContentServerHost.StartAsync(RepoPaths.Content, "http://127.0.0.1:0");
+        using var run = new CrossPromoRun().Start(server.BaseAddress.ToString(), app);
+
+        Assert.True(run.RunUntilFetchEnds());
+
+        Assert.True(run.Logged(log), $"no '{log}'");
+        Assert.Equal(icons, run.Icons.SelectMany(l => l).Count());
+        Assert.DoesNotContain(run.Icons.SelectMany(l => l), a => a.packageName == app);
     }
 
     public static TheoryData<string, string, string?, string?, string[]> LookupCases => new()

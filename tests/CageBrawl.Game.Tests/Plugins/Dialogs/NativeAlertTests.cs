@@ -3,7 +3,6 @@ using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Services;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.Plugins.Dialogs;
-using CageBrawl.Game.Tests.Support;
 using CageBrawl.StandIns.Dialogs;
 using HXNativePopup;
 using Xunit;

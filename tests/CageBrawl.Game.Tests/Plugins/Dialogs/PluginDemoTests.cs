@@ -2,7 +2,6 @@ using CageBrawl.App.Plugins.CrossPromo;
 using CageBrawl.App.Scenes.Demo;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Storage;
-using CageBrawl.Engine.UI;
 using CageBrawl.Game.Plugins.CrossPromo;
 using CageBrawl.Game.Plugins.Dialogs;
 using CageBrawl.Game.Tests.GameFlow;
