@@ -1,5 +1,4 @@
 using System.Text;
-using CageBrawl.App.Cli;
 using CageBrawl.ContentServer;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
