@@ -121,6 +121,7 @@ public sealed class DesktopWindow : IDisposable
         long frames = 0;
         var exitCode = 0;
         var times = new FrameTimer();
+        var mergeTicksBefore = _scene.MergeTicks;
         times.Begin();
         while (!Rl.WindowShouldClose() && !Application.QuitRequested && !_host.IsShutDown)
         {
@@ -158,7 +159,8 @@ public sealed class DesktopWindow : IDisposable
                 break;
             }
         }
-        return new WindowRunResult(exitCode, frames, clock.Elapsed.TotalSeconds, times.Average(frames, _scene.LastStats));
+        var mergeMs = (_scene.MergeTicks - mergeTicksBefore) * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames);
+        return new WindowRunResult(exitCode, frames, clock.Elapsed.TotalSeconds, times.Average(frames, _scene.LastStats) with { MergeMs = mergeMs });
     }
 
     private void DrawFrame(Letterbox letterbox, ref FrameTimer times)

@@ -12,8 +12,11 @@ public readonly record struct FrameTimes(double StepMs, double SceneMs, double U
     /// <summary>Managed bytes allocated per frame on the window's thread in each stage.</summary>
     public (double Step, double Scene, double Ui, double Present) BytesPerFrame { get; init; }
 
+    /// <summary>Of <see cref="SceneMs"/>, the time spent merging meshes into batches on the CPU.</summary>
+    public double MergeMs { get; init; }
+
     public override string ToString() => FormattableString.Invariant(
-        $"input and step {StepMs:F2} ms, scene {SceneMs:F2} ms, UI {UiMs:F2} ms, swap {PresentMs:F2} ms; {Scene}; bytes per frame: input and step {BytesPerFrame.Step:F0}, scene {BytesPerFrame.Scene:F0}, UI {BytesPerFrame.Ui:F0}, swap {BytesPerFrame.Present:F0}");
+        $"input and step {StepMs:F2} ms, scene {SceneMs:F2} ms (merge {MergeMs:F2} ms), UI {UiMs:F2} ms, swap {PresentMs:F2} ms; {Scene}; bytes per frame: input and step {BytesPerFrame.Step:F0}, scene {BytesPerFrame.Scene:F0}, UI {BytesPerFrame.Ui:F0}, swap {BytesPerFrame.Present:F0}");
 }
 
 /// <summary>What one 3D pass drew: mesh renderers, draw calls, and the vertices and triangles handed to the GPU.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
@@ -56,6 +57,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         _litMaterial = Rl.LoadMaterialDefault();
     }
+
+    /// <summary>Stopwatch ticks spent merging meshes into batches on the CPU, summed over every frame drawn.</summary>
+    public long MergeTicks { get; private set; }
 
     /// <summary>What the last <see cref="Draw"/> drew.</summary>
     public SceneStats LastStats { get; private set; }
@@ -223,7 +227,9 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Flush(kind);
             }
+            var mergeStart = Stopwatch.GetTimestamp();
             batch.Add(source, entry.World, MeshSource.ToBytes(entry.Renderer.Color));
+            MergeTicks += Stopwatch.GetTimestamp() - mergeStart;
             _depthOrder[i] = default;
         }
         FlushAllBut(null);
