@@ -26,6 +26,16 @@ public sealed class DesktopWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly DesktopInput _input = new();
     private readonly SceneRenderer _scene;
+
+    /// <summary>Whether still opaque meshes are merged once and reused (on by default; off to compare pictures).</summary>
+    internal bool CachesStillMeshes
+    {
+        get => _scene.CachesStillMeshes;
+        set => _scene.CachesStillMeshes = value;
+    }
+
+    /// <summary>Times the batches of still meshes were built again.</summary>
+    internal int StaticRebuilds => _scene.StaticRebuilds;
     private readonly UiRenderer _ui;
     private int _appliedFrameRate = int.MinValue;
     private (int Width, int Height, System.Numerics.Vector2 Position)? _windowed;

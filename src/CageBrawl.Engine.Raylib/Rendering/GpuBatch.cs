@@ -16,8 +16,19 @@ internal sealed class GpuBatch : IDisposable
     private int _vertexCapacity;
     private int _indexCapacity;
 
+    private int _vertexCount;
+    private int _triangleCount;
+
     public void Draw(MeshBatch batch, Material material)
     {
+        Upload(batch);
+        Draw(material);
+    }
+
+    /// <summary>Copies <paramref name="batch"/> to the GPU, where it stays for <see cref="Draw(Material)"/> until the next upload.</summary>
+    public void Upload(MeshBatch batch)
+    {
+        (_vertexCount, _triangleCount) = (batch.VertexCount, batch.IndexCount / 3);
         if (batch.IsEmpty)
         {
             return;
@@ -27,9 +38,18 @@ internal sealed class GpuBatch : IDisposable
         Upload(RlMesh.VboIdIndexNormals, batch.Normals);
         Upload(RlMesh.VboIdIndexColors, batch.Colors);
         Upload(RlMesh.VboIdIndexIndices, batch.Indices);
+    }
+
+    /// <summary>Draws what was last uploaded.</summary>
+    public void Draw(Material material)
+    {
+        if (_triangleCount == 0)
+        {
+            return;
+        }
         var mesh = _mesh;
-        mesh.VertexCount = batch.VertexCount;
-        mesh.TriangleCount = batch.IndexCount / 3;
+        mesh.VertexCount = _vertexCount;
+        mesh.TriangleCount = _triangleCount;
         Rl.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 

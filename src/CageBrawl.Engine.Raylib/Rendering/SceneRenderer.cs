@@ -24,6 +24,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshSources _meshes = new();
     private readonly MeshBatch[] _batches = [new(), new(), new()];
     private readonly List<GpuBatch> _gpuBatches = [];
+    private readonly MeshStillness _stillness = new();
+    private readonly StaticBatchCache _static = new();
     private readonly LitShader? _lit;
     private readonly Shader? _unlitShader;
     private Material _litMaterial;
@@ -57,6 +59,15 @@ internal sealed class SceneRenderer : IDisposable
         }
         _litMaterial = Rl.LoadMaterialDefault();
     }
+
+    /// <summary>
+    /// When on (the default), opaque meshes that stand still are merged once into batches kept on the GPU (see
+    /// <see cref="StaticBatchCache"/>) and only the moving ones are merged each frame.
+    /// </summary>
+    public bool CachesStillMeshes { get; set; } = true;
+
+    /// <summary>Times the batches of still meshes were built again.</summary>
+    public int StaticRebuilds => _static.Rebuilds;
 
     /// <summary>Stopwatch ticks spent merging meshes into batches on the CPU, summed over every frame drawn.</summary>
     public long MergeTicks { get; private set; }
@@ -104,7 +115,17 @@ internal sealed class SceneRenderer : IDisposable
         _gpuBatchesUsed = 0;
         _stats = default;
         _drawnMeshes = 0;
+        _stillness.BeginFrame();
+        if (CachesStillMeshes)
+        {
+            _static.BeginFrame();
+        }
+        else
+        {
+            _static.Clear();
+        }
         DrawSorted(_opaque, eye, frontToBack: true, lit);
+        DrawStatic();
         DrawSorted(_translucent, eye, frontToBack: false, lit);
 
         LastStats = _stats with { Meshes = _drawnMeshes };
@@ -189,6 +210,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             var world = renderer.transform.WorldMatrix;
+            var still = frontToBack && _stillness.IsStill(renderer, world) && CachesStillMeshes;
             var axisX = new Vector3(world.M11, world.M12, world.M13).Length();
             var axisY = new Vector3(world.M21, world.M22, world.M23).Length();
             var axisZ = new Vector3(world.M31, world.M32, world.M33).Length();
@@ -200,8 +222,16 @@ internal sealed class SceneRenderer : IDisposable
             }
             var distance = Vector3.Distance(world.Translation, eye);
             var depth = distance + (frontToBack ? size : 0);
+            var detailLevel = DetailLevel(renderer.Mesh, axisX, axisY, axisZ, distance);
+            // Translucent meshes stay on this path: their order against each other changes as anything moves.
+            if (still && _meshes.Get(renderer.Mesh, detailLevel) is { } detailed && detailed.Positions.Length <= MeshBatch.MaxVertices)
+            {
+                _static.Add(renderer, world, detailed, detailLevel, (int)KindOf(renderer, lit, frontToBack), depth);
+                _drawnMeshes++;
+                continue;
+            }
             _depthKeys[kept] = frontToBack ? depth : -depth;
-            _depthOrder[kept++] = new DrawEntry(renderer, world, DetailLevel(renderer.Mesh, axisX, axisY, axisZ, distance));
+            _depthOrder[kept++] = new DrawEntry(renderer, world, detailLevel);
         }
         count = kept;
         _drawnMeshes += kept;
@@ -215,9 +245,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var kind = !lit || entry.Renderer.Unlit ? BatchKind.Unlit
-                : frontToBack && MeshSources.IsClosed(entry.Renderer.Mesh) ? BatchKind.LitClosed
-                : BatchKind.LitOpen;
+            var kind = KindOf(entry.Renderer, lit, frontToBack);
             if (!frontToBack)
             {
                 FlushAllBut(kind);
@@ -233,6 +261,33 @@ internal sealed class SceneRenderer : IDisposable
             _depthOrder[i] = default;
         }
         FlushAllBut(null);
+    }
+
+    private static BatchKind KindOf(MeshRenderer renderer, bool lit, bool opaque) =>
+        !lit || renderer.Unlit ? BatchKind.Unlit
+        : opaque && MeshSources.IsClosed(renderer.Mesh) ? BatchKind.LitClosed
+        : BatchKind.LitOpen;
+
+    /// <summary>
+    /// Draws the batches of still opaque meshes after the moving ones (the fighters, mostly in front of them),
+    /// building them again first when the set of still meshes in view changed.
+    /// </summary>
+    private void DrawStatic()
+    {
+        if (!CachesStillMeshes)
+        {
+            return;
+        }
+        var mergeTicks = MergeTicks;
+        _static.EndFrame(ref mergeTicks);
+        MergeTicks = mergeTicks;
+        var batches = _static.Batches;
+        for (var i = 0; i < _static.Count; i++)
+        {
+            var (batch, gpu, kind) = batches[i];
+            DrawGpu(gpu, (BatchKind)kind);
+            _stats = new SceneStats(0, _stats.DrawCalls + 1, _stats.Vertices + batch.VertexCount, _stats.Triangles + (batch.IndexCount / 3));
+        }
     }
 
     /// <summary>
@@ -288,21 +343,28 @@ internal sealed class SceneRenderer : IDisposable
             _gpuBatches.Add(new GpuBatch());
         }
         var gpu = _gpuBatches[_gpuBatchesUsed++];
+        gpu.Upload(batch);
+        DrawGpu(gpu, kind);
+        _stats = new SceneStats(0, _stats.DrawCalls + 1, _stats.Vertices + batch.VertexCount, _stats.Triangles + (batch.IndexCount / 3));
+        batch.Clear();
+    }
+
+    /// <summary>Draws what <paramref name="gpu"/> holds with the material and face culling of <paramref name="kind"/>.</summary>
+    private void DrawGpu(GpuBatch gpu, BatchKind kind)
+    {
         if (kind == BatchKind.LitClosed)
         {
             // The engine's view mirrors X, so outward faces reach the screen clockwise: the GL front faces are the inner ones.
             Rlgl.SetCullFace(CullFront);
             Rlgl.EnableBackfaceCulling();
-            gpu.Draw(batch, _litMaterial);
+            gpu.Draw(_litMaterial);
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetCullFace(CullBack);
         }
         else
         {
-            gpu.Draw(batch, kind == BatchKind.Unlit ? _unlitMaterial : _litMaterial);
+            gpu.Draw(kind == BatchKind.Unlit ? _unlitMaterial : _litMaterial);
         }
-        _stats = new SceneStats(0, _stats.DrawCalls + 1, _stats.Vertices + batch.VertexCount, _stats.Triangles + (batch.IndexCount / 3));
-        batch.Clear();
     }
 
     private static Matrix4x4 View(Camera camera, Vector3 eye)
@@ -338,6 +400,7 @@ internal sealed class SceneRenderer : IDisposable
             batch.Dispose();
         }
         _gpuBatches.Clear();
+        _static.Dispose();
         _lit?.Dispose();
     }
 
