@@ -10,9 +10,9 @@ internal static class BenchFight
     public const int Level = 3;
     public const int Enemies = 7;
 
-    public static void Load(EngineHost host)
+    public static void Load(EngineHost host, int enemies = Enemies)
     {
-        FightScene.Register(host, new FightSettings { Level = Level, Crowd = Enemies });
+        FightScene.Register(host, new FightSettings { Level = Level, Crowd = enemies });
         host.LoadFirstScene(FightScene.SceneName);
         BenchBrawler.Attach(FightContext.Find()!.Player ?? throw new InvalidOperationException("The fight has no player."));
     }

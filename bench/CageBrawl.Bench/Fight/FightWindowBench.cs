@@ -11,7 +11,8 @@ namespace CageBrawl.Bench.Fight;
 /// The benchmark fight (level 3, eight fighters) drawn in a 1280×720 window, frame rate uncapped, without
 /// multisampling: frames per second over a few seconds (default 5, or the first argument) after 120 warm-up
 /// frames, and the managed bytes allocated per frame. <c>--screenshot PATH</c> saves the last frame;
-/// <c>--size WxH</c> opens the window at another size (to tell fill cost from per-vertex cost).
+/// <c>--size WxH</c> opens the window at another size (to tell fill cost from per-vertex cost);
+/// <c>--fighters N</c> fights with N fighters in place of eight.
 /// </summary>
 public static class FightWindowBench
 {
@@ -24,7 +25,8 @@ public static class FightWindowBench
             : (1280, 720);
         var dataDirectory = Path.Combine(Path.GetTempPath(), "cagebrawl-bench-" + Environment.ProcessId);
         using var host = new EngineHost(new HostOptions { DataDirectory = dataDirectory, LogToConsole = false, OpenUrlsOnDesktop = false, PersistPreferences = false });
-        BenchFight.Load(host);
+        var enemies = BenchArgs.Option(args, "--fighters") is { } fighters ? int.Parse(fighters, CultureInfo.InvariantCulture) - 1 : BenchFight.Enemies;
+        BenchFight.Load(host, enemies);
 
         using var window = DesktopWindow.Open(host, new WindowOptions { Width = width, Height = height, ExitAfterFrames = 120, Antialiasing = false });
         if (window is null)
