@@ -1,5 +1,6 @@
 using System.Globalization;
 using CageBrawl.Engine.Core;
+using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.SceneManagement;
 using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Storage;
@@ -104,6 +105,7 @@ public sealed class Pause : Behaviour, IResultsController
     {
         soundController?.GameOverSound();
         gameOver?.SetActive(true);
+        Debug.Log($"{FightName(LevelController.SelectedLevel)} lost.");
         HXAnalyticsManager.Instance?.LogEvent(HXAnalyticsEvent.LevelFailed, LevelController.SelectedLevel);
     }
 
@@ -114,6 +116,7 @@ public sealed class Pause : Behaviour, IResultsController
             lift.enabled = true;
         }
         starCount = StarRule.ForHealth(PlayerHealthLeft());
+        var fightWon = FightName(LevelController.SelectedLevel);
         var starKey = ProgressKeys.LevelStars(LevelController.SelectedLevel);
         Prefs.SetInt(starKey, Math.Max(Prefs.GetInt(starKey), starCount));
         Prefs.SetInt(ProgressKeys.PrevLevel, LevelController.SelectedLevel);
@@ -126,11 +129,14 @@ public sealed class Pause : Behaviour, IResultsController
             }
         }
         Constant.SetTotalStars(rewardCash);
+        Debug.Log($"{fightWon} won: {starCount} of 3 stars, {rewardCash} coins earned (balance {Constant.GetTotalStars()}).");
         ShowReward(rewardCash);
         StartSequence(LevelCompleteSequence());
         soundController?.GameComplete();
         soundController?.AudienceSoundPlay();
     }
+
+    private static string FightName(int level) => (LevelController.KnockOutFight ? "Knock-out fight " : "Level ") + level;
 
     public void Retry()
     {

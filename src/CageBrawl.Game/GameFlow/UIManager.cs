@@ -215,6 +215,7 @@ public sealed class UIManager : Behaviour, IScreenManager
             Unlock(indexClickd);
             getTotalCash -= totalPrizesOfPlyrs[indexClickd];
             Prefs.SetInt(Constant.TotalStarsKey, getTotalCash);
+            Debug.Log($"Fighter {indexClickd} bought for {totalPrizesOfPlyrs[indexClickd]} coins (balance {getTotalCash}).");
             ShowBalance();
             if (indexClickd <= ProgressKeys.LastPurchaseKeyIndex)
             {

@@ -1,5 +1,7 @@
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
+using CageBrawl.Game.Platform.Ads;
+using CageBrawl.StandIns.Ads;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.GameFlow;
@@ -80,6 +82,17 @@ public sealed class PanelLayoutTests
         var box = RectOf(run.Object("Box", under: "Level Complete Panel"));
         var gap = Gap(box, RectOf(run.Object(neighbour)));
         Assert.True(gap >= 0, $"the level-complete box {box} covers {neighbour} by {-gap} units");
+    }
+
+    [Fact]
+    public void The_new_game_button_under_the_results_stays_clear_of_the_bottom_banner()
+    {
+        using var run = new MenuRun().StartFight(3);
+        var size = TestBanner.SizeOf(AdSize.Banner);
+        var anchor = TestBanner.AnchorOf(AdPosition.Bottom);
+        var banner = new UiRect((anchor * Canvas.ReferenceSize) - (anchor * size), size);
+        var gap = Gap(RectOf(run.Object("New Games")), banner);
+        Assert.True(gap >= MinimumGap, $"the new-game button is {gap} units from the bottom banner {banner}");
     }
 
     [Theory]

@@ -97,8 +97,8 @@ internal sealed class ResultsPanels(Pause pause, AppSettings settings, int level
         MenuUi.Button(box, "Rate Button", "RATE US", pause.GoTorateUS, MenuUi.At(0.5f, 0, 0, 452, 400, 50), MenuUi.Gold.WithAlpha(0.85f), 22)
             .gameObject.GetComponentInChildren<Text>()!.Color = MenuUi.Night;
 
-        // Under the box, clear of the victory podium on the right.
-        var icons = MenuUi.Node("New Games", root.transform, MenuUi.At(0, 1, 280, -14, 320, 52));
+        // Under the box, clear of the victory podium on the right and of a banner at the bottom centre.
+        var icons = MenuUi.Node("New Games", root.transform, MenuUi.At(0, 1, 160, -14, 300, 52));
         foreach (var game in NewGames)
         {
             var icon = MenuUi.Button(icons.transform, "New Game " + game, "NEW!  " + game, () => Application.OpenURL(settings.MoreGamesLink), MenuUi.Full, MenuUi.Gold.WithAlpha(0.9f), 22).gameObject;
