@@ -1,4 +1,3 @@
-using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.UI;
 
@@ -23,13 +22,7 @@ internal static class OverlayUi
         return root;
     }
 
-    public static GameObject Node(string name, Transform parent, Action<RectTransform> layout)
-    {
-        var node = new GameObject(name);
-        node.Transform.SetParent(parent);
-        layout(node.AddComponent(new RectTransform()));
-        return node;
-    }
+    public static GameObject Node(string name, Transform parent, Action<RectTransform> layout) => UiNodes.Node(name, parent, layout);
 
     public static Image Box(string name, Transform parent, Action<RectTransform> layout, Color color, float radius = 0, bool raycast = false)
     {
@@ -54,7 +47,7 @@ internal static class OverlayUi
     }
 
     public static Action<RectTransform> At(float anchorX, float anchorY, float x, float y, float width, float height) =>
-        r => r.Place(new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height));
+        UiNodes.At(anchorX, anchorY, x, y, width, height);
 
-    public static Action<RectTransform> Centered(float x, float y, float width, float height) => At(0.5f, 0.5f, x, y, width, height);
+    public static Action<RectTransform> Centered(float x, float y, float width, float height) => UiNodes.Centered(x, y, width, height);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Imaging;
 using CageBrawl.Engine.UI;
@@ -25,13 +24,7 @@ internal static class MenuUi
         return root;
     }
 
-    public static GameObject Node(string name, Transform parent, Action<RectTransform> layout)
-    {
-        var node = new GameObject(name);
-        node.Transform.SetParent(parent);
-        layout(node.AddComponent(new RectTransform()));
-        return node;
-    }
+    public static GameObject Node(string name, Transform parent, Action<RectTransform> layout) => UiNodes.Node(name, parent, layout);
 
     public static GameObject Stretched(string name, Transform parent, float inset = 0) => Node(name, parent, r => r.Stretch(inset));
 
@@ -93,9 +86,9 @@ internal static class MenuUi
         screen.AddComponent(new FocusScope { Back = back, IsDialog = dialog, FreezesGame = freezes, FirstFocus = first });
 
     public static Action<RectTransform> At(float anchorX, float anchorY, float x, float y, float width, float height) =>
-        r => r.Place(new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height));
+        UiNodes.At(anchorX, anchorY, x, y, width, height);
 
-    public static Action<RectTransform> Centered(float x, float y, float width, float height) => At(0.5f, 0.5f, x, y, width, height);
+    public static Action<RectTransform> Centered(float x, float y, float width, float height) => UiNodes.Centered(x, y, width, height);
 
     /// <summary>
     /// A modal: a dark veil over the screen with a centred panel holding a title and a message. The message
