@@ -15,6 +15,8 @@ internal abstract class StandInFullScreenAd(StandInPrimaryAdSdk sdk, string adUn
 
     public event EventHandler<EventArgs>? OnAdLoaded;
     public event EventHandler<AdErrorEventArgs>? OnAdFailedToLoad;
+    public event EventHandler<EventArgs>? OnAdOpening;
+    public event EventHandler<EventArgs>? OnAdClosed;
 
     /// <summary>True when this object may not load again (a used-up rewarded video).</summary>
     protected virtual bool UsedUp => false;
@@ -36,5 +38,13 @@ internal abstract class StandInFullScreenAd(StandInPrimaryAdSdk sdk, string adUn
             _loading = false;
             OnAdFailedToLoad?.Invoke(this, new AdErrorEventArgs(message));
         });
+    }
+
+    /// <summary>Opens the test ad on the layer and reports its opening now, and its closing later, through the queue.</summary>
+    protected void Open(bool rewarded, double seconds, string rewardText, Action? onVideoEnd)
+    {
+        FullScreenTestAd.Open(Sdk.Layer, StandInPrimaryAdSdk.NetworkLabel, AdUnitId, rewarded, seconds, rewardText,
+            onVideoEnd, onClosed: _ => Sdk.Queue.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty)));
+        Sdk.Queue.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
     }
 }

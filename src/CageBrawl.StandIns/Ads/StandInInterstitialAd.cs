@@ -5,9 +5,6 @@ namespace CageBrawl.StandIns.Ads;
 /// <summary>A primary-network interstitial: one showing per load.</summary>
 internal sealed class StandInInterstitialAd(StandInPrimaryAdSdk sdk, string adUnitId) : StandInFullScreenAd(sdk, adUnitId), IInterstitialAd
 {
-    public event EventHandler<EventArgs>? OnAdOpening;
-    public event EventHandler<EventArgs>? OnAdClosed;
-
     public bool IsLoaded() => Loaded;
 
     public void Show()
@@ -17,8 +14,6 @@ internal sealed class StandInInterstitialAd(StandInPrimaryAdSdk sdk, string adUn
             return;
         }
         Loaded = false;
-        FullScreenTestAd.Open(Sdk.Layer, StandInPrimaryAdSdk.NetworkLabel, AdUnitId, rewarded: false, Sdk.Settings.CloseDelaySeconds, "",
-            onVideoEnd: null, onClosed: _ => Sdk.Queue.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty)));
-        Sdk.Queue.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
+        Open(rewarded: false, Sdk.Settings.CloseDelaySeconds, "", onVideoEnd: null);
     }
 }

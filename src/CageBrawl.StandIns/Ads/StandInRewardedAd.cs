@@ -7,10 +7,8 @@ internal sealed class StandInRewardedAd(StandInPrimaryAdSdk sdk, string adUnitId
 {
     private bool _used;
 
-    public event EventHandler<EventArgs>? OnAdOpening;
     public event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
     public event EventHandler<Reward>? OnUserEarnedReward;
-    public event EventHandler<EventArgs>? OnAdClosed;
 
     protected override bool UsedUp => _used;
 
@@ -27,10 +25,7 @@ internal sealed class StandInRewardedAd(StandInPrimaryAdSdk sdk, string adUnitId
         _used = true;
         var settings = Sdk.Settings;
         var reward = new Reward(settings.RewardAmount, settings.RewardType);
-        FullScreenTestAd.Open(Sdk.Layer, StandInPrimaryAdSdk.NetworkLabel, AdUnitId, rewarded: true, settings.VideoSeconds,
-            "Reward earned: " + settings.RewardAmount + " " + settings.RewardType,
-            onVideoEnd: () => Sdk.Queue.Post(() => OnUserEarnedReward?.Invoke(this, reward)),
-            onClosed: _ => Sdk.Queue.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty)));
-        Sdk.Queue.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
+        Open(rewarded: true, settings.VideoSeconds, "Reward earned: " + settings.RewardAmount + " " + settings.RewardType,
+            onVideoEnd: () => Sdk.Queue.Post(() => OnUserEarnedReward?.Invoke(this, reward)));
     }
 }

@@ -53,8 +53,8 @@ public interface IBannerView
     void Destroy();
 }
 
-/// <summary>A full-screen interstitial: single use, loaded again before the next showing.</summary>
-public interface IInterstitialAd
+/// <summary>What an interstitial and a rewarded video share: loaded by request, asked whether loaded, shown once per load.</summary>
+public interface IFullScreenAd
 {
     string AdUnitId { get; }
 
@@ -68,19 +68,12 @@ public interface IInterstitialAd
     void Show();
 }
 
-/// <summary>A rewarded video: single use; reports the reward when watched to the end.</summary>
-public interface IRewardedAd
-{
-    string AdUnitId { get; }
+/// <summary>A full-screen interstitial: single use, loaded again before the next showing.</summary>
+public interface IInterstitialAd : IFullScreenAd;
 
-    event EventHandler<EventArgs>? OnAdLoaded;
-    event EventHandler<AdErrorEventArgs>? OnAdFailedToLoad;
-    event EventHandler<EventArgs>? OnAdOpening;
+/// <summary>A rewarded video: single use; reports the reward when watched to the end.</summary>
+public interface IRewardedAd : IFullScreenAd
+{
     event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
     event EventHandler<Reward>? OnUserEarnedReward;
-    event EventHandler<EventArgs>? OnAdClosed;
-
-    void LoadAd(AdRequest request);
-    bool IsLoaded();
-    void Show();
 }
