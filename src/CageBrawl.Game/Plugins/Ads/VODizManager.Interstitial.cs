@@ -80,62 +80,27 @@ public sealed partial class VODizManager
 
     public void intializeAdmobInterstitial()
     {
-        if (!ShouldProceedForAds())
+        if (TryCreatePrimaryInterstitial(ref Ids._admobInterstitialID, "AdmobInterstitial ID Empty", out var ad))
         {
-            return;
+            AM_Interstitial = ad;
+            RequestAdmobInterstitial();
         }
-        if (string.IsNullOrEmpty(Ids._admobInterstitialID))
-        {
-            HXLogsManager.Log(this, "AdmobInterstitial ID Empty");
-            return;
-        }
-        Ids._admobInterstitialID = AdsTestIdentifiers.Substitute(_TestMode, Ids._admobInterstitialID, AdsTestIdentifiers.Interstitial);
-        AM_Interstitial = primaryAdSdk?.CreateInterstitial(Ids._admobInterstitialID!);
-        RequestAdmobInterstitial();
     }
 
     public void intializeAdmobInterstitialHigh()
     {
-        if (!ShouldProceedForAds())
+        if (TryCreatePrimaryInterstitial(ref Ids._admobInterstitialIDHigh, "AdmobInterstitial_High ID Empty", out var ad))
         {
-            return;
+            AM_InterstitialHigh = ad;
+            RequestAdmobInterstitialHigh();
         }
-        if (string.IsNullOrEmpty(Ids._admobInterstitialIDHigh))
-        {
-            HXLogsManager.Log(this, "AdmobInterstitial_High ID Empty");
-            return;
-        }
-        Ids._admobInterstitialIDHigh = AdsTestIdentifiers.Substitute(_TestMode, Ids._admobInterstitialIDHigh, AdsTestIdentifiers.Interstitial);
-        AM_InterstitialHigh = primaryAdSdk?.CreateInterstitial(Ids._admobInterstitialIDHigh!);
-        RequestAdmobInterstitialHigh();
     }
 
-    public void RequestAdmobInterstitial()
-    {
-        if (!ShouldProceedForAds() || AM_Interstitial is not { } ad)
-        {
-            return;
-        }
-        // One pair of handlers per request: attaching again first detaches, so a pending load reports once.
-        ad.OnAdLoaded -= AM_Interstitial_OnAdLoaded;
-        ad.OnAdFailedToLoad -= AM_Interstitial_OnAdFailedToLoad;
-        ad.OnAdLoaded += AM_Interstitial_OnAdLoaded;
-        ad.OnAdFailedToLoad += AM_Interstitial_OnAdFailedToLoad;
-        ad.LoadAd(new AdRequest());
-    }
+    public void RequestAdmobInterstitial() =>
+        LoadPrimaryInterstitial(AM_Interstitial, AM_Interstitial_OnAdLoaded, AM_Interstitial_OnAdFailedToLoad);
 
-    public void RequestAdmobInterstitialHigh()
-    {
-        if (!ShouldProceedForAds() || AM_InterstitialHigh is not { } ad)
-        {
-            return;
-        }
-        ad.OnAdLoaded -= AM_Interstitial_High_OnAdLoaded;
-        ad.OnAdFailedToLoad -= AM_Interstitial_High_OnAdFailedToLoad;
-        ad.OnAdLoaded += AM_Interstitial_High_OnAdLoaded;
-        ad.OnAdFailedToLoad += AM_Interstitial_High_OnAdFailedToLoad;
-        ad.LoadAd(new AdRequest());
-    }
+    public void RequestAdmobInterstitialHigh() =>
+        LoadPrimaryInterstitial(AM_InterstitialHigh, AM_Interstitial_High_OnAdLoaded, AM_Interstitial_High_OnAdFailedToLoad);
 
     private void AM_Interstitial_OnAdLoaded(object? sender, EventArgs args)
     {
@@ -170,43 +135,64 @@ public sealed partial class VODizManager
         }
     }
 
-    public bool showAdmobInterstitial()
+    public bool showAdmobInterstitial() =>
+        ShowPrimaryInterstitial(AM_Interstitial, Ids._admobInterstitialID, "AdmobInterstitial ID Empty", RequestAdmobInterstitial);
+
+    public bool showAdmobInterstitialHigh() =>
+        ShowPrimaryInterstitial(AM_InterstitialHigh, Ids._admobInterstitialIDHigh, "AdmobInterstitial_High ID Empty", RequestAdmobInterstitialHigh);
+
+    /// <summary>
+    /// The checks both primary-SDK interstitials make before creating their object (with the sample identifier in
+    /// test mode, written back into the record); false leaves the slot as it was.
+    /// </summary>
+    private bool TryCreatePrimaryInterstitial(ref string? identifier, string emptyIdText, out IInterstitialAd? ad)
     {
+        ad = null;
         if (!ShouldProceedForAds())
         {
             return false;
         }
-        if (string.IsNullOrEmpty(Ids._admobInterstitialID))
+        if (string.IsNullOrEmpty(identifier))
         {
-            HXLogsManager.Log(this, "AdmobInterstitial ID Empty");
+            HXLogsManager.Log(this, emptyIdText);
             return false;
         }
-        if (AM_Interstitial is { } ad && ad.IsLoaded())
-        {
-            ad.Show();
-            return true;
-        }
-        RequestAdmobInterstitial();
-        return false;
+        identifier = AdsTestIdentifiers.Substitute(_TestMode, identifier, AdsTestIdentifiers.Interstitial);
+        ad = primaryAdSdk?.CreateInterstitial(identifier!);
+        return true;
     }
 
-    public bool showAdmobInterstitialHigh()
+    /// <summary>One pair of handlers per request: attaching again first detaches, so a pending load reports once.</summary>
+    private void LoadPrimaryInterstitial(IInterstitialAd? ad, EventHandler<EventArgs> loaded, EventHandler<AdErrorEventArgs> failed)
+    {
+        if (!ShouldProceedForAds() || ad is null)
+        {
+            return;
+        }
+        DetachInterstitialHandlers(ad, loaded, failed);
+        ad.OnAdLoaded += loaded;
+        ad.OnAdFailedToLoad += failed;
+        ad.LoadAd(new AdRequest());
+    }
+
+    /// <summary>Shows the slot's interstitial when loaded; otherwise asks for one and reports false.</summary>
+    private bool ShowPrimaryInterstitial(IInterstitialAd? ad, string? identifier, string emptyIdText, Action request)
     {
         if (!ShouldProceedForAds())
         {
             return false;
         }
-        if (string.IsNullOrEmpty(Ids._admobInterstitialIDHigh))
+        if (string.IsNullOrEmpty(identifier))
         {
-            HXLogsManager.Log(this, "AdmobInterstitial_High ID Empty");
+            HXLogsManager.Log(this, emptyIdText);
             return false;
         }
-        if (AM_InterstitialHigh is { } ad && ad.IsLoaded())
+        if (ad is not null && ad.IsLoaded())
         {
             ad.Show();
             return true;
         }
-        RequestAdmobInterstitialHigh();
+        request();
         return false;
     }
 
