@@ -19,7 +19,6 @@ public sealed class ArenaBounds : Behaviour
 
     private readonly List<GameObject> _projectiles = [];
 
-
     public int TrackedProjectiles => _projectiles.Count;
 
     public Vector3 Clamp(Vector3 position, float radius) => new(

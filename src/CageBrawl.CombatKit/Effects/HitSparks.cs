@@ -16,7 +16,6 @@ public sealed class HitSparks : Behaviour
     private readonly float[] _age = new float[PoolSize];
     private int _next;
 
-
     protected override void Awake()
     {
         for (var i = 0; i < PoolSize; i++)

@@ -35,7 +35,8 @@ public sealed class SlowMotion : Behaviour
     {
         _hold ??= Time.HoldScale(1f, "slow motion");
         IsActive = true;
-        _hold.Factor = IsActive && _hold.Factor < 1f ? MathF.Min(_hold.Factor, scale) : scale;
+        // A slow-down already on (factor below 1) keeps the slower of the two.
+        _hold.Factor = _hold.Factor < 1f ? MathF.Min(_hold.Factor, scale) : scale;
         _until = Math.Max(_until, Time.RealTime + seconds);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CageBrawl.CombatKit.Effects;
-using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
@@ -16,26 +15,6 @@ namespace CageBrawl.Game.Tests.Kit;
 [Collection("Host")]
 public sealed class FighterTests
 {
-    private sealed class Duel : IDisposable
-    {
-        public Duel()
-        {
-            Host = new BareHost();
-            var template = FighterCatalog.CreateTemplate(FighterProfile.Standard("Tester"));
-            var fight = FightContext.Create(new GameObject("Fight"));
-            Player = UnitFactory.SpawnPlayer(fight, template, Vector3.Zero);
-            Enemy = UnitFactory.SpawnEnemy(fight, template, new Vector3(0.9f, 0, 0), "Dummy", level: 1);
-            Enemy.gameObject.GetComponent<CombatKit.Enemies.EnemyAI>()!.enabled = false;
-            Host.Step();
-        }
-
-        public BareHost Host { get; }
-        public Fighter Player { get; }
-        public Fighter Enemy { get; }
-
-        public void Dispose() => Host.Dispose();
-    }
-
     [Fact]
     public void Punches_chain_within_the_reset_time_and_restart_after_it()
     {

@@ -1,14 +1,12 @@
 using System.Numerics;
 using CageBrawl.App.Scenes.Fight;
 using CageBrawl.CombatKit.Effects;
-using CageBrawl.CombatKit.Enemies;
 using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Game.Combat;
-using CageBrawl.Game.Tests.Combat;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Kit;
@@ -17,29 +15,12 @@ namespace CageBrawl.Game.Tests.Kit;
 [Collection("Host")]
 public sealed class HitFeelTests
 {
-    private sealed class Duel : IDisposable
+    /// <summary>A duel under a following camera, left to settle for half a second.</summary>
+    private static Duel Settled(Vector3 enemyAt)
     {
-        public Duel(Vector3 enemyAt)
-        {
-            Host = new BareHost();
-            var template = FighterCatalog.CreateTemplate(FighterProfile.Standard("Tester"));
-            Fight = FightContext.Create(new GameObject("Fight"));
-            var camera = new GameObject("Camera");
-            camera.AddComponent(new Camera { FieldOfViewDegrees = 45 });
-            Fight.Camera = camera.AddComponent(new FightCamera { fight = Fight });
-            Player = UnitFactory.SpawnPlayer(Fight, template, Vector3.Zero);
-            Enemy = UnitFactory.SpawnEnemy(Fight, template, enemyAt, "Dummy", level: 1);
-            Enemy.gameObject.GetComponent<EnemyAI>()!.enabled = false;
-            Host.Step();
-            Host.Host.RunFor(0.5);
-        }
-
-        public BareHost Host { get; }
-        public FightContext Fight { get; }
-        public Fighter Player { get; }
-        public Fighter Enemy { get; }
-
-        public void Dispose() => Host.Dispose();
+        var duel = new Duel(enemyAt: enemyAt, withCamera: true);
+        duel.Host.Host.RunFor(0.5);
+        return duel;
     }
 
     [Theory]
@@ -49,7 +30,7 @@ public sealed class HitFeelTests
     [InlineData(14, false, 4)]
     public void A_landed_blow_stops_the_clock_for_two_to_four_frames_by_its_weight_then_it_runs_on(int damage, bool knockDown, int frames)
     {
-        using var duel = new Duel(new Vector3(0.9f, 0, 0));
+        using var duel = Settled(new Vector3(0.9f, 0, 0));
         duel.Enemy.Hit(new DamageObject(damage, duel.Player.gameObject) { knockDown = knockDown });
         var stopped = 0;
         for (var i = 0; i < 10; i++)
@@ -65,7 +46,7 @@ public sealed class HitFeelTests
     [Fact]
     public void A_blow_shakes_the_camera_by_its_weight_and_flashes_the_fighter_hit_which_then_looks_as_before()
     {
-        using var duel = new Duel(new Vector3(0.9f, 0, 0));
+        using var duel = Settled(new Vector3(0.9f, 0, 0));
         var parts = duel.Enemy.gameObject.GetComponentsInChildren<MeshRenderer>();
         var colours = parts.Select(p => p.Color).ToList();
 
@@ -87,7 +68,7 @@ public sealed class HitFeelTests
     public void A_blow_knocks_the_fighter_hit_along_the_blow_not_only_away_from_the_attacker()
     {
         // Struck by a fist thrown along +x while standing a little to the side of the attacker.
-        using var duel = new Duel(new Vector3(0.7f, 0, 0.4f));
+        using var duel = Settled(new Vector3(0.7f, 0, 0.4f));
         duel.Player.Teleport(Vector3.Zero, Vector3.UnitX);
         var start = duel.Enemy.transform.Position;
         duel.Enemy.Hit(new DamageObject(5, duel.Player.gameObject));

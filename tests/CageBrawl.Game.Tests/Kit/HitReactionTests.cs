@@ -1,12 +1,8 @@
 using System.Numerics;
 using CageBrawl.CombatKit.Animation;
-using CageBrawl.CombatKit.Enemies;
-using CageBrawl.CombatKit.Level;
 using CageBrawl.CombatKit.Units;
-using CageBrawl.Engine.Core;
 using CageBrawl.Game.Combat;
 using CageBrawl.Game.Platform.Kit;
-using CageBrawl.Game.Tests.Combat;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.Kit;
@@ -36,13 +32,8 @@ public sealed class HitReactionTests
     [MemberData(nameof(Blows))]
     public void A_fighter_reels_away_from_the_side_the_blow_came_from_and_turns_only_to_a_blow_in_front(Vector3 facing, Vector3 attackerAt, HitDirection expected)
     {
-        using var host = new BareHost();
-        var template = FighterCatalog.CreateTemplate(FighterProfile.Standard("Tester"));
-        var fight = FightContext.Create(new GameObject("Fight"));
-        var attacker = UnitFactory.SpawnPlayer(fight, template, attackerAt);
-        var struck = UnitFactory.SpawnEnemy(fight, template, Vector3.Zero, "Dummy", level: 1);
-        struck.gameObject.GetComponent<EnemyAI>()!.enabled = false;
-        host.Step();
+        using var duel = new Duel(playerAt: attackerAt, enemyAt: Vector3.Zero);
+        var (host, attacker, struck) = (duel.Host, duel.Player, duel.Enemy);
         attacker.Teleport(attackerAt, -attackerAt);
         struck.Teleport(Vector3.Zero, facing);
         host.Host.RunFor(0.5);
