@@ -12,6 +12,7 @@ internal sealed class ContentSnapshot
     public const long MaxTotalBytes = 64L << 20;
 
     private readonly Dictionary<string, ServedFile> _files;
+    private readonly ServedFile? _lookupSource;
 
     private ContentSnapshot(Dictionary<string, ServedFile> files, LookupTable lookups, ServedFile? lookupSource)
     {
@@ -20,13 +21,9 @@ internal sealed class ContentSnapshot
         _lookupSource = lookupSource;
     }
 
-    private readonly ServedFile? _lookupSource;
-
     public static ContentSnapshot Empty { get; } = new(new(StringComparer.Ordinal), LookupTable.Empty, null);
 
     public LookupTable Lookups { get; }
-
-    public int Count => _files.Count;
 
     /// <summary>The file a decoded request path such as "/AdsMediation/com.x.y.json" names, if it is served.</summary>
     public bool TryGet(string requestPath, out ServedFile file) => _files.TryGetValue(requestPath, out file!);

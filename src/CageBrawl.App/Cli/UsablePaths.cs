@@ -15,7 +15,6 @@ internal static class UsablePaths
     /// <summary>A folder that exists or can be created, and that files can be made, listed and removed in.</summary>
     public static string? DirectoryProblem(string text, out string fullPath)
     {
-        fullPath = "";
         if (NameProblem(text, "a folder name", out fullPath) is { } bad)
         {
             return bad;

@@ -1,7 +1,4 @@
 using CageBrawl.App.Cli;
-using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Diagnostics;
-using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Ads.Debugger;
 using CageBrawl.Game.Plugins.Foundation;
@@ -17,54 +14,39 @@ namespace CageBrawl.App.Plugins;
 /// </summary>
 internal static class AdsReport
 {
-    public static int Run(CommandLineOptions options, TextWriter output)
-    {
-        var log = new MemoryLogSink();
-        using var host = new EngineHost(new HostOptions { DataDirectory = options.DataDirectory, ExtraLogSinks = [log], LogToConsole = false, PersistPreferences = false });
-        var content = ContentServerConnection.Open(options.Content, null);
-        try
-        {
-            content.ApplyRoot();
-            var root = new GameObject(PluginComposition.RootObjectName);
-            root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = options.Content.SelectedDomain });
-            root.AddComponent<HXLogsManager>();
-            // The stand-in networks take the start's requests; no frame runs, so nothing loads or shows.
-            var networks = StandInAdNetworks.Install(host, new StandInAdSettings());
-            var manager = root.AddComponent(new VODizManager
-            {
-                _HXLogs = true,
-                _TestMode = true,
-                primaryAdSdk = networks.Primary,
-                secondaryAdSdk = networks.Secondary,
-            });
-            AdMediationServerController.Instance.DownloadAdsData(manager);
+    public static int Run(CommandLineOptions options, TextWriter output) => PluginReport.Run(options, _ => null, run => Write(options, output, run));
 
-            var lines = log.Lines;
-            var source = lines.Any(l => l.Contains(": AllDataJson: ", StringComparison.Ordinal)) ? "the content server"
-                : lines.Any(l => l.Contains(": jsonString: ", StringComparison.Ordinal)) ? "the packaged copy (\"" + HXConstants.FILE_PATH_ADSDATA + "\")"
-                : "nothing (the app's own settings stay)";
-            output.WriteLine("Ads configuration (what the manager applies at its start)");
-            output.WriteLine($"  domain:        {options.Content.SelectedDomain}");
-            output.WriteLine($"  content root:  {(content.Root is { } r ? r : "none")}");
-            output.WriteLine($"  applied from:  {source}");
-            output.WriteLine();
-            output.Write(MediationDebugger.Describe([new AdsMediationSection(() => manager)]));
-            output.WriteLine("Plug-in log of the start");
-            foreach (var line in lines.Where(l => l.StartsWith(GatedLogTail.GatePrefix, StringComparison.Ordinal)))
-            {
-                var text = line[GatedLogTail.GatePrefix.Length..];
-                // The document itself is long; its source is named above.
-                output.WriteLine("  " + (text.Contains(": AllDataJson: ", StringComparison.Ordinal) || text.Contains(": jsonString: ", StringComparison.Ordinal)
-                    ? text[..(text.IndexOf("Json", StringComparison.Ordinal) + 5)] + " ..." : text));
-            }
-            GameObject.Destroy(root);
-            host.Step(0);
-        }
-        finally
+    private static void Write(CommandLineOptions options, TextWriter output, PluginReportRun run)
+    {
+        // The stand-in networks take the start's requests; no frame runs, so nothing loads or shows.
+        var networks = StandInAdNetworks.Install(run.Host, new StandInAdSettings());
+        var manager = run.Root.AddComponent(new VODizManager
         {
-            content.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _HXLogs = true,
+            _TestMode = true,
+            primaryAdSdk = networks.Primary,
+            secondaryAdSdk = networks.Secondary,
+        });
+        AdMediationServerController.Instance.DownloadAdsData(manager);
+
+        var lines = run.Log.Lines;
+        var source = lines.Any(l => l.Contains(": AllDataJson: ", StringComparison.Ordinal)) ? "the content server"
+            : lines.Any(l => l.Contains(": jsonString: ", StringComparison.Ordinal)) ? "the packaged copy (\"" + HXConstants.FILE_PATH_ADSDATA + "\")"
+            : "nothing (the app's own settings stay)";
+        output.WriteLine("Ads configuration (what the manager applies at its start)");
+        output.WriteLine($"  domain:        {options.Content.SelectedDomain}");
+        output.WriteLine($"  content root:  {(run.Content.Root is { } r ? r : "none")}");
+        output.WriteLine($"  applied from:  {source}");
+        output.WriteLine();
+        output.Write(MediationDebugger.Describe([new AdsMediationSection(() => manager)]));
+        output.WriteLine("Plug-in log of the start");
+        foreach (var line in lines.Where(l => l.StartsWith(GatedLogTail.GatePrefix, StringComparison.Ordinal)))
+        {
+            var text = line[GatedLogTail.GatePrefix.Length..];
+            // The document itself is long; its source is named above.
+            output.WriteLine("  " + (text.Contains(": AllDataJson: ", StringComparison.Ordinal) || text.Contains(": jsonString: ", StringComparison.Ordinal)
+                ? text[..(text.IndexOf("Json", StringComparison.Ordinal) + 5)] + " ..." : text));
         }
-        return 0;
     }
 }
 

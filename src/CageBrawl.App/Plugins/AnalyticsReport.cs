@@ -2,7 +2,6 @@ using CageBrawl.App.Cli;
 using CageBrawl.ContentServer.Analytics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Diagnostics;
-using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Analytics;
 using CageBrawl.Game.Plugins.Foundation;
@@ -17,33 +16,12 @@ namespace CageBrawl.App.Plugins;
 /// </summary>
 internal static class AnalyticsReport
 {
-    public static int Run(CommandLineOptions options, TextWriter output)
-    {
-        var log = new MemoryLogSink();
-        using var host = new EngineHost(new HostOptions { DataDirectory = options.DataDirectory, ExtraLogSinks = [log], LogToConsole = false, PersistPreferences = false });
-        var content = ContentServerConnection.Open(options.Content, null, AnalyticsFiles.ServerDatabase(host.DataDirectory));
-        try
-        {
-            content.ApplyRoot();
-            var manager = Configure(options.Content.SelectedDomain);
-            Write(output, manager, log, host.DataDirectory, options.Content.SelectedDomain);
-            // The report's manager sends nothing, its quit event included.
-            GameObject.Destroy(manager.gameObject);
-            host.Step(0);
-        }
-        finally
-        {
-            content.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
-        return 0;
-    }
+    public static int Run(CommandLineOptions options, TextWriter output) =>
+        PluginReport.Run(options, AnalyticsFiles.ServerDatabase, run => Write(output, Configure(run.Root), run.Log, run.Host.DataDirectory, options.Content.SelectedDomain));
 
-    /// <summary>A manager without SDKs on a plug-in root, given its configuration the way its start gives it.</summary>
-    private static HXAnalyticsManager Configure(DomainName domain)
+    /// <summary>A manager without SDKs on the plug-in root, given its configuration the way its start gives it.</summary>
+    private static HXAnalyticsManager Configure(GameObject root)
     {
-        var root = new GameObject(PluginComposition.RootObjectName);
-        root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = domain });
-        root.AddComponent<HXLogsManager>();
         root.AddComponent<VODizManager>()._HXLogs = true;
         var manager = root.AddComponent(new HXAnalyticsManager());
         HXAnalyticsServerController.Instance.DownloadAllJsonData(manager);

@@ -2,13 +2,10 @@ using CageBrawl.App.Cli;
 using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using CageBrawl.App.Scenes.Menu;
-using CageBrawl.App.Shell;
 using CageBrawl.ContentServer.Analytics;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.UI;
-using CageBrawl.Game.Tests.Support;
 using CageBrawl.StandIns.Analytics;
 using Xunit;
 
@@ -19,15 +16,14 @@ namespace CageBrawl.Game.Tests.App;
 public sealed class AnalyticsEndToEndTests : IDisposable
 {
     private const double Frame = 1 / 60.0;
-    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("cagebrawl-analytics-e2e").FullName;
-    private readonly MemoryLogSink _log = new();
+    private readonly AppSessionFolder _folder = new("cagebrawl-analytics-e2e");
 
-    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_first_session_into_a_lost_fight_and_back_reaches_the_database_as_the_exact_events_in_order()
     {
-        using (var session = AppSession.Open(HostOptions.ForTests(_dataDirectory, _log), new CommandLineOptions(), RepoPaths.Content))
+        using (var session = _folder.Open(new CommandLineOptions()))
         {
             var host = session.Host;
             host.LoadFirstScene(SceneCatalog.FirstScene);
@@ -40,7 +36,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
             Press(host, "Tournament Button");
             host.Step(Frame);
             Press(host, "Level 1");
-            Assert.True(PlayThroughAds(host, () => host.Scenes.ActiveSceneName == "Game", 30), host.Scenes.ActiveSceneName + AnAdIsUp(host) + "\n" + string.Join("\n", _log.Lines.TakeLast(25)));
+            Assert.True(PlayThroughAds(host, () => host.Scenes.ActiveSceneName == "Game", 30), host.Scenes.ActiveSceneName + AnAdIsUp(host) + "\n" + string.Join("\n", _folder.Log.Lines.TakeLast(25)));
             PlayThroughAds(host, () => false, 1);
             Press(host, "Pause Button");
             PlayThroughAds(host, () => false, 6);
@@ -58,10 +54,10 @@ public sealed class AnalyticsEndToEndTests : IDisposable
             "GameLaunch_com.cagebrawl.game", "VersionNo_1.0", "DomainName_TORVALE_DOT_COM", "SplashScreen",
             "ButtonHit_TournamentPanel", "Level_Selected_1", "level_1_failed", "MainMenu_Screen", "OnApplicationQuit",
         ];
-        using var store = new AnalyticsStore(AnalyticsFiles.ServerDatabase(_dataDirectory));
+        using var store = new AnalyticsStore(AnalyticsFiles.ServerDatabase(_folder.Path));
         Assert.Equal(expected, store.Events(PlatformAnalyticsStandIn.SdkName).Select(e => e.Name));
         Assert.Equal(expected, store.Events(EventAnalyticsStandIn.SdkName).Select(e => e.Name));
-        var folder = AnalyticsFiles.Folder(_dataDirectory);
+        var folder = AnalyticsFiles.Folder(_folder.Path);
         Assert.Equal((0, (long)expected.Length, 0L), DiskEventQueue.ReadFigures(Path.Combine(folder, PlatformAnalyticsStandIn.QueueFileName)));
         Assert.Equal((0, (long)expected.Length, 0L), DiskEventQueue.ReadFigures(Path.Combine(folder, EventAnalyticsStandIn.QueueFileName)));
         Assert.Equal(expected.Length, store.Summary().Count);

@@ -3,11 +3,8 @@ using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using CageBrawl.App.Shell;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Diagnostics;
-using CageBrawl.Engine.Hosting;
 using CageBrawl.Game.Plugins.Ads;
 using CageBrawl.Game.Plugins.Foundation;
-using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.App;
@@ -16,13 +13,11 @@ namespace CageBrawl.Game.Tests.App;
 [Collection("Host")]
 public sealed class AppSessionTests : IDisposable
 {
-    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("cagebrawl-session").FullName;
-    private readonly MemoryLogSink _log = new();
+    private readonly AppSessionFolder _folder = new("cagebrawl-session");
 
-    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private AppSession Open(ContentServerOptions content) =>
-        AppSession.Open(HostOptions.ForTests(_dataDirectory, _log) with { PersistPreferences = false }, new CommandLineOptions { Content = content }, RepoPaths.Content);
+    private AppSession Open(ContentServerOptions content) => _folder.Open(new CommandLineOptions { Content = content }, persistPreferences: false);
 
     [Fact]
     public void The_first_scene_builds_the_persistent_plug_in_root_for_the_chosen_domain_and_logs_where_it_points()
@@ -38,7 +33,7 @@ public sealed class AppSessionTests : IDisposable
         Assert.NotNull(root.gameObject.GetComponent<VODizManager>());
         Assert.StartsWith("http://127.0.0.1:", session.Content.Root, StringComparison.Ordinal);
         Assert.Equal(session.Content.Root, ContentServerAccess.SelectedRoot);
-        Assert.Contains($"Plug-in root: domain MARNETH_DOT_COM, content-server root {session.Content.Root}", _log.Lines);
+        Assert.Contains($"Plug-in root: domain MARNETH_DOT_COM, content-server root {session.Content.Root}", _folder.Log.Lines);
 
         session.Host.Scenes.Load("SplashScreen");
         session.Host.Step(1 / 60.0);
@@ -68,6 +63,6 @@ public sealed class AppSessionTests : IDisposable
         session.Host.LoadFirstScene(SceneCatalog.FirstScene);
         Assert.Equal(DomainName.NONE, HXAllPluginsDonotDestroy.instance!._domianNameURL);
         Assert.Equal("", ContentServerAccess.SelectedRoot);
-        Assert.Contains("Plug-in root: domain NONE, content-server root none", _log.Lines);
+        Assert.Contains("Plug-in root: domain NONE, content-server root none", _folder.Log.Lines);
     }
 }

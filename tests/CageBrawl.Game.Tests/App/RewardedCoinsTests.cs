@@ -3,13 +3,11 @@ using CageBrawl.App.Plugins;
 using CageBrawl.App.Scenes;
 using CageBrawl.App.Shell;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Storage;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.GameFlow;
-using CageBrawl.Game.Tests.Support;
 using Xunit;
 
 namespace CageBrawl.Game.Tests.App;
@@ -21,14 +19,13 @@ namespace CageBrawl.Game.Tests.App;
 [Collection("Host")]
 public sealed class RewardedCoinsTests : IDisposable
 {
-    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("cagebrawl-coins").FullName;
-    private readonly MemoryLogSink _log = new();
+    private readonly AppSessionFolder _folder = new("cagebrawl-coins");
     private readonly AppSession _session;
 
     public RewardedCoinsTests()
     {
-        File.WriteAllText(Path.Combine(_dataDirectory, EngineHost.PreferencesFileName), """{ "ints": { "hxpermissionpannel": 1, "TotalStars": 40 } }""");
-        _session = AppSession.Open(HostOptions.ForTests(_dataDirectory, _log), new CommandLineOptions { Content = new ContentServerOptions() }, RepoPaths.Content);
+        File.WriteAllText(Path.Combine(_folder.Path, EngineHost.PreferencesFileName), """{ "ints": { "hxpermissionpannel": 1, "TotalStars": 40 } }""");
+        _session = _folder.Open(new CommandLineOptions { Content = new ContentServerOptions() });
         _session.Host.LoadFirstScene(SceneCatalog.FirstScene);
         Until(() => Host.Scenes.ActiveSceneName == "CharacterSelection", "the menu");
         Host.RunFor(0.5);
@@ -37,7 +34,7 @@ public sealed class RewardedCoinsTests : IDisposable
     public void Dispose()
     {
         _session.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
+        _folder.Dispose();
     }
 
     private EngineHost Host => _session.Host;
@@ -69,14 +66,14 @@ public sealed class RewardedCoinsTests : IDisposable
         Assert.True(VideoUp);
         Assert.False(Shop.adsNotLoaded!.activeSelf);
 
-        Until(() => _log.Contains("HandleRewardedAdRewarded event received"), "the reward");
+        Until(() => _folder.Log.Contains("HandleRewardedAdRewarded event received"), "the reward");
         Assert.Equal(140, Shop.getTotalCash);
         Tap(Key.Return);
         Host.RunFor(2);
         Assert.False(VideoUp);
         Assert.Equal(140, Prefs.GetInt("TotalStars"));
         Assert.Equal("140", Shop.totalRewardTxt!.text);
-        Assert.Single(_log.Lines, l => l == "You got 100 coins reward");
+        Assert.Single(_folder.Log.Lines, l => l == "You got 100 coins reward");
 
         Press("Free Coins Button");
         Host.RunFor(0.5);
