@@ -85,7 +85,7 @@ public sealed class FrameReuseWindowTests
         switch (change)
         {
             case Change.MeshMoved:
-                fixture.Prop.transform.Position += new Vector3(0.7f, 0.2f, 0);
+                fixture.Prop.transform.Position += new Vector3(2.5f, 0.3f, 0);
                 break;
             case Change.MeshRecoloured:
                 fixture.Prop.GetComponent<MeshRenderer>()!.Color = new EngineColor(0.1f, 0.9f, 0.2f);
