@@ -1,3 +1,4 @@
+using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
@@ -86,7 +87,7 @@ public sealed class UiSystem : IFrameSystem
         }
         foreach (var canvas in _canvases)
         {
-            Collect(canvas.transform, 1f, true, true, 0f);
+            Collect(canvas.transform, 1f, true, true, 0f, Vector2.One);
         }
     }
 
@@ -114,7 +115,7 @@ public sealed class UiSystem : IFrameSystem
         _canvases.Insert(at, canvas);
     }
 
-    private void Collect(Transform node, float alpha, bool interactable, bool blocks, float rotation)
+    private void Collect(Transform node, float alpha, bool interactable, bool blocks, float rotation, Vector2 scale)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveSelf)
@@ -142,19 +143,20 @@ public sealed class UiSystem : IFrameSystem
         if (rect is not null)
         {
             rotation += rect.RotationDegrees;
+            scale *= rect.Scale;
             var worldRect = rect.WorldRect;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
                 {
                     graphic.AdvanceFade();
-                    _items.Add(new UiDrawItem(graphic, worldRect, alpha * graphic.FadeAlpha * graphic.Color.A, rotation, blocks && graphic.RaycastTarget, interactable));
+                    _items.Add(new UiDrawItem(graphic, worldRect, alpha * graphic.FadeAlpha * graphic.Color.A, rotation, blocks && graphic.RaycastTarget, interactable, scale));
                 }
             }
         }
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Collect(node.GetChild(i), alpha, interactable, blocks, rotation);
+            Collect(node.GetChild(i), alpha, interactable, blocks, rotation, scale);
         }
     }
 
