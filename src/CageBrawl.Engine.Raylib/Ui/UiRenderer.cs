@@ -98,23 +98,31 @@ internal sealed class UiRenderer : IDisposable
         return new UiRect(rect.Position + ((rect.Size - size) * pivot), size);
     }
 
+    /// <summary>Below this scale a text is not drawn: a panel shrunk to nothing (flipped, popped) hides its labels too.</summary>
+    private const float SmallestTextScale = 0.01f;
+
     private unsafe void DrawText(Text text, in UiDrawItem item, Letterbox box)
     {
         var content = text.text;
-        if (string.IsNullOrEmpty(content) || text.FontSize <= 0)
+        // Letters cannot be squeezed one way, so a text takes the smaller of its two scales.
+        var scale = MathF.Min(MathF.Abs(item.Scale.X), MathF.Abs(item.Scale.Y));
+        if (string.IsNullOrEmpty(content) || text.FontSize <= 0 || scale < SmallestTextScale)
         {
             return;
         }
         var rect = item.Rect;
         var spacing = Spacing(text.FontSize);
+        // Laid out at the unscaled size, so a popping text is not laid out again every frame; its lines scale with it.
         var layout = _layouts.GetOrCreateValue(text);
-        if (!layout.Matches(content, text.FontSize, rect.Width))
+        var wrapWidth = rect.Width / scale;
+        if (!layout.Matches(content, text.FontSize, wrapWidth))
         {
-            layout.Build(_font, spacing, content, text.FontSize, rect.Width);
+            layout.Build(_font, spacing, content, text.FontSize, wrapWidth);
         }
+        var fontSize = text.FontSize * scale;
         var lineCount = layout.LineCount;
-        var lineHeight = text.FontSize * LineHeight;
-        var blockHeight = ((lineCount - 1) * lineHeight) + text.FontSize;
+        var lineHeight = fontSize * LineHeight;
+        var blockHeight = ((lineCount - 1) * lineHeight) + fontSize;
         var (column, row) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
         var top = row switch
         {
@@ -125,16 +133,18 @@ internal sealed class UiRenderer : IDisposable
         var pivot = box.ToWindow(rect.Position + (rect.Size * (text.Rect?.Pivot ?? new Vector2(0.5f))));
         var color = Tinted(text, item);
         var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
-        var shadowOffset = new Vector2(MathF.Max(1f, text.FontSize / 16f));
-        var size = text.FontSize * box.Scale;
+        var shadowOffset = new Vector2(MathF.Max(1f, fontSize / 16f));
+        var size = fontSize * box.Scale;
+        var letterSpacing = spacing * scale * box.Scale;
         for (var i = 0; i < lineCount; i++)
         {
             var line = layout[i];
+            var lineWidth = line.Width * scale;
             var left = column switch
             {
                 0 => rect.X,
-                1 => rect.Center.X - (line.Width / 2),
-                _ => rect.X + rect.Width - line.Width,
+                1 => rect.Center.X - (lineWidth / 2),
+                _ => rect.X + rect.Width - lineWidth,
             };
             var position = new Vector2(left, top + (i * lineHeight));
             fixed (byte* utf8 = line.Utf8)
@@ -142,10 +152,10 @@ internal sealed class UiRenderer : IDisposable
                 if (text.Shadow)
                 {
                     var shadowAt = box.ToWindow(position + shadowOffset);
-                    Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - shadowAt, item.RotationDegrees, size, spacing * box.Scale, shadow);
+                    Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - shadowAt, item.RotationDegrees, size, letterSpacing, shadow);
                 }
                 var at = box.ToWindow(position);
-                Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - at, item.RotationDegrees, size, spacing * box.Scale, color);
+                Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - at, item.RotationDegrees, size, letterSpacing, color);
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
@@ -86,7 +87,7 @@ public sealed class UiSystem : IFrameSystem
         }
         foreach (var canvas in _canvases)
         {
-            Collect(canvas.transform, 1f, true, true, 0f, canvas.transform.Parent?.GameObject.GetComponentInParent<Selectable>());
+            Collect(canvas.transform, 1f, true, true, 0f, Vector2.One, canvas.transform.Parent?.GameObject.GetComponentInParent<Selectable>());
         }
     }
 
@@ -115,7 +116,7 @@ public sealed class UiSystem : IFrameSystem
     }
 
     /// <summary>Adds the graphics of <paramref name="node"/>'s tree; <paramref name="selectable"/> is the nearest selectable above it.</summary>
-    private void Collect(Transform node, float alpha, bool interactable, bool blocks, float rotation, Selectable? selectable)
+    private void Collect(Transform node, float alpha, bool interactable, bool blocks, float rotation, Vector2 scale, Selectable? selectable)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveSelf)
@@ -148,19 +149,20 @@ public sealed class UiSystem : IFrameSystem
         if (rect is not null)
         {
             rotation += rect.RotationDegrees;
+            scale *= rect.Scale;
             var worldRect = rect.WorldRect;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
                 {
                     graphic.AdvanceFade();
-                    _items.Add(new UiDrawItem(graphic, worldRect, alpha * graphic.FadeAlpha * graphic.Color.A, rotation, blocks && graphic.RaycastTarget, interactable, selectable));
+                    _items.Add(new UiDrawItem(graphic, worldRect, alpha * graphic.FadeAlpha * graphic.Color.A, rotation, blocks && graphic.RaycastTarget, interactable, scale, selectable));
                 }
             }
         }
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Collect(node.GetChild(i), alpha, interactable, blocks, rotation, selectable);
+            Collect(node.GetChild(i), alpha, interactable, blocks, rotation, scale, selectable);
         }
     }
 
