@@ -50,7 +50,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawImage(EngineImage image, in UiDrawItem item, Letterbox box)
     {
-        var color = Tinted(image, item.Alpha);
+        var color = Tinted(image, item);
         var rect = item.Rect;
         var pivot = image.Rect?.Pivot ?? new Vector2(0.5f);
         var sprite = image.ActiveSprite;
@@ -131,7 +131,7 @@ internal sealed class UiRenderer : IDisposable
             _ => rect.Y + rect.Height - blockHeight,
         };
         var pivot = box.ToWindow(rect.Position + (rect.Size * (text.Rect?.Pivot ?? new Vector2(0.5f))));
-        var color = Tinted(text, item.Alpha);
+        var color = Tinted(text, item);
         var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
         var shadowOffset = new Vector2(MathF.Max(1f, fontSize / 16f));
         var size = fontSize * box.Scale;
@@ -163,10 +163,10 @@ internal sealed class UiRenderer : IDisposable
     private float Spacing(float fontSize) => _trueType ? 0f : fontSize / 10f;
 
     /// <summary>The graphic's colour at the draw item's opacity, times the state tint of the element it belongs to.</summary>
-    private static RlColor Tinted(Graphic graphic, float alpha)
+    private static RlColor Tinted(Graphic graphic, in UiDrawItem item)
     {
-        var color = graphic.Color with { A = alpha };
-        var selectable = graphic.gameObject.GetComponentInParent<Selectable>();
+        var color = graphic.Color with { A = item.Alpha };
+        var selectable = item.Selectable;
         if (selectable is not null && (selectable.TargetGraphic == graphic
             || (selectable.TargetGraphic is null && graphic is EngineImage && selectable.gameObject == graphic.gameObject)))
         {
