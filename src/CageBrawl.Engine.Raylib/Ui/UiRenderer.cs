@@ -53,7 +53,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawImage(EngineImage image, in UiDrawItem item, Letterbox box)
     {
-        var color = Tinted(image, item.Alpha);
+        var color = Tinted(image, item);
         var rect = item.Rect;
         var pivot = image.Rect?.Pivot ?? new Vector2(0.5f);
         var sprite = image.ActiveSprite;
@@ -101,23 +101,31 @@ internal sealed class UiRenderer : IDisposable
         return new UiRect(rect.Position + ((rect.Size - size) * pivot), size);
     }
 
+    /// <summary>Below this scale a text is not drawn: a panel shrunk to nothing (flipped, popped) hides its labels too.</summary>
+    private const float SmallestTextScale = 0.01f;
+
     private unsafe void DrawText(Text text, in UiDrawItem item, Letterbox box)
     {
         var content = text.text;
-        if (string.IsNullOrEmpty(content) || text.FontSize <= 0)
+        // Letters cannot be squeezed one way, so a text takes the smaller of its two scales.
+        var scale = MathF.Min(MathF.Abs(item.Scale.X), MathF.Abs(item.Scale.Y));
+        if (string.IsNullOrEmpty(content) || text.FontSize <= 0 || scale < SmallestTextScale)
         {
             return;
         }
         var rect = item.Rect;
         var spacing = Spacing(text.FontSize);
+        // Laid out at the unscaled size, so a popping text is not laid out again every frame; its lines scale with it.
         var layout = _layouts.GetOrCreateValue(text);
-        if (!layout.Matches(content, text.FontSize, rect.Width))
+        var wrapWidth = rect.Width / scale;
+        if (!layout.Matches(content, text.FontSize, wrapWidth))
         {
-            layout.Build(_font, spacing, content, text.FontSize, rect.Width);
+            layout.Build(_font, spacing, content, text.FontSize, wrapWidth);
         }
+        var fontSize = text.FontSize * scale;
         var lineCount = layout.LineCount;
-        var lineHeight = text.FontSize * LineHeight;
-        var blockHeight = ((lineCount - 1) * lineHeight) + text.FontSize;
+        var lineHeight = fontSize * LineHeight;
+        var blockHeight = ((lineCount - 1) * lineHeight) + fontSize;
         var (column, row) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
         var top = row switch
         {
@@ -126,18 +134,20 @@ internal sealed class UiRenderer : IDisposable
             _ => rect.Y + rect.Height - blockHeight,
         };
         var pivot = box.ToWindow(rect.Position + (rect.Size * (text.Rect?.Pivot ?? new Vector2(0.5f))));
-        var color = Tinted(text, item.Alpha);
+        var color = Tinted(text, item);
         var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
-        var shadowOffset = new Vector2(MathF.Max(1f, text.FontSize / 16f));
-        var size = text.FontSize * box.Scale;
+        var shadowOffset = new Vector2(MathF.Max(1f, fontSize / 16f));
+        var size = fontSize * box.Scale;
+        var letterSpacing = spacing * scale * box.Scale;
         for (var i = 0; i < lineCount; i++)
         {
             var line = layout[i];
+            var lineWidth = line.Width * scale;
             var left = column switch
             {
                 0 => rect.X,
-                1 => rect.Center.X - (line.Width / 2),
-                _ => rect.X + rect.Width - line.Width,
+                1 => rect.Center.X - (lineWidth / 2),
+                _ => rect.X + rect.Width - lineWidth,
             };
             var position = new Vector2(left, top + (i * lineHeight));
             fixed (byte* utf8 = line.Utf8)
@@ -145,10 +155,10 @@ internal sealed class UiRenderer : IDisposable
                 if (text.Shadow)
                 {
                     var shadowAt = box.ToWindow(position + shadowOffset);
-                    Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - shadowAt, item.RotationDegrees, size, spacing * box.Scale, shadow);
+                    Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - shadowAt, item.RotationDegrees, size, letterSpacing, shadow);
                 }
                 var at = box.ToWindow(position);
-                Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - at, item.RotationDegrees, size, spacing * box.Scale, color);
+                Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - at, item.RotationDegrees, size, letterSpacing, color);
             }
         }
     }
@@ -156,10 +166,10 @@ internal sealed class UiRenderer : IDisposable
     private float Spacing(float fontSize) => _trueType ? 0f : fontSize / 10f;
 
     /// <summary>The graphic's colour at the draw item's opacity, times the state tint of the element it belongs to.</summary>
-    private static RlColor Tinted(Graphic graphic, float alpha)
+    private static RlColor Tinted(Graphic graphic, in UiDrawItem item)
     {
-        var color = graphic.Color with { A = alpha };
-        var selectable = graphic.gameObject.GetComponentInParent<Selectable>();
+        var color = graphic.Color with { A = item.Alpha };
+        var selectable = item.Selectable;
         if (selectable is not null && (selectable.TargetGraphic == graphic
             || (selectable.TargetGraphic is null && graphic is EngineImage && selectable.gameObject == graphic.gameObject)))
         {
