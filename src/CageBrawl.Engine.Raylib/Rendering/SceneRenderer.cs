@@ -160,31 +160,30 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), renderHeight);
     }
 
-    /// <summary>Gathers this frame's mesh renderers and lights; returns the main camera, or null when there is none.</summary>
+    /// <summary>
+    /// Sorts the scene's active renderers and lights out of its render components (the host keeps that list as
+    /// they are added and removed, so no object is walked); returns the main camera, or null when there is none.
+    /// </summary>
     public Camera? Collect(EngineHost host)
     {
         _opaque.Clear();
         _translucent.Clear();
         _lights.Clear();
         Camera? main = null;
-        var objects = host.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var components = host.RenderComponents;
+        for (var c = 0; c < components.Count; c++)
         {
-            var components = objects[i].Components;
-            for (var c = 0; c < components.Count; c++)
+            switch (components[c])
             {
-                switch (components[c])
-                {
-                    case MeshRenderer { IsActiveAndEnabled: true } renderer:
-                        (renderer.Color.A < 0.999f ? _translucent : _opaque).Add(renderer);
-                        break;
-                    case Light { IsActiveAndEnabled: true } light:
-                        _lights.Add(light);
-                        break;
-                    case Camera { IsActiveAndEnabled: true } camera when main is null || camera.Depth >= main.Depth:
-                        main = camera;
-                        break;
-                }
+                case MeshRenderer { IsActiveAndEnabled: true } renderer:
+                    (renderer.Color.A < 0.999f ? _translucent : _opaque).Add(renderer);
+                    break;
+                case Light { IsActiveAndEnabled: true } light:
+                    _lights.Add(light);
+                    break;
+                case Camera { IsActiveAndEnabled: true } camera when main is null || camera.Depth >= main.Depth:
+                    main = camera;
+                    break;
             }
         }
         if (main is not null)

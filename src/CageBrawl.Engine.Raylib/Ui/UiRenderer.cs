@@ -37,6 +37,9 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(EngineHost host) => (_font, _trueType) = FontLoader.Load(host.Log);
 
+    /// <param name="font">The font made ready beforehand (see <see cref="FontLoader.Prepare"/>); null gives the built-in font.</param>
+    public UiRenderer(EngineHost host, PreparedFont? font) => (_font, _trueType) = FontLoader.Finish(font, host.Log);
+
     /// <summary>
     /// Resolves this frame's draw list into drawing steps (colours with their state tints, laid-out texts) and
     /// returns the window pixels where they would paint differently from the last frame's steps: the places,
@@ -131,38 +134,47 @@ internal sealed class UiRenderer : IDisposable
         var pivot = image.Rect?.Pivot ?? new Vector2(0.5f);
         var bounds = Rotated(box, item.Rect, pivot, item.RotationDegrees, 0);
         var style = image.PreserveAspect ? PreservesAspect : 0;
-        Add(new Step(image, item.Rect, item.RotationDegrees, Pack(Tinted(image, item.Alpha)), sprite, sprite?.Texture.Version ?? 0, null,
+        Add(new Step(image, item.Rect, item.RotationDegrees, Pack(Tinted(image, item)), sprite, sprite?.Texture.Version ?? 0, null,
             fill, 0, image.CornerRadius, pivot, style, bounds));
     }
+
+    /// <summary>Below this scale a text is not drawn: a panel shrunk to nothing (flipped, popped) hides its labels too.</summary>
+    private const float SmallestTextScale = 0.01f;
 
     private void AddText(Text text, in UiDrawItem item, Letterbox box)
     {
         var content = text.text;
-        if (string.IsNullOrEmpty(content) || text.FontSize <= 0)
+        // Letters cannot be squeezed one way, so a text takes the smaller of its two scales.
+        var scale = MathF.Min(MathF.Abs(item.Scale.X), MathF.Abs(item.Scale.Y));
+        if (string.IsNullOrEmpty(content) || text.FontSize <= 0 || scale < SmallestTextScale)
         {
             return;
         }
         var rect = item.Rect;
+        // Laid out at the unscaled size, so a popping text is not laid out again every frame; its lines scale with it.
         var layout = _layouts.GetOrCreateValue(text);
-        if (!layout.Matches(content, text.FontSize, rect.Width))
+        var wrapWidth = rect.Width / scale;
+        if (!layout.Matches(content, text.FontSize, wrapWidth))
         {
-            layout.Build(_font, Spacing(text.FontSize), content, text.FontSize, rect.Width);
+            layout.Build(_font, Spacing(text.FontSize), content, text.FontSize, wrapWidth);
         }
+        var fontSize = text.FontSize * scale;
         var pivot = text.Rect?.Pivot ?? new Vector2(0.5f);
         // The lines' box, which may pass the rectangle's edges, with room for glyphs reaching past their cells and the shadow.
         var (left, right) = (rect.X, rect.X + rect.Width);
         for (var i = 0; i < layout.LineCount; i++)
         {
-            var lineLeft = LineLeft(text.Alignment, rect, layout[i].Width);
-            (left, right) = (MathF.Min(left, lineLeft), MathF.Max(right, lineLeft + layout[i].Width));
+            var lineWidth = layout[i].Width * scale;
+            var lineLeft = LineLeft(text.Alignment, rect, lineWidth);
+            (left, right) = (MathF.Min(left, lineLeft), MathF.Max(right, lineLeft + lineWidth));
         }
-        var top = BlockTop(text.Alignment, rect, BlockHeight(text.FontSize, layout.LineCount));
-        var bottom = top + ((layout.LineCount - 1) * text.FontSize * LineHeight) + (text.FontSize * LineHeight);
+        var top = BlockTop(text.Alignment, rect, BlockHeight(fontSize, layout.LineCount));
+        var bottom = top + (layout.LineCount * fontSize * LineHeight);
         var block = new UiRect(new Vector2(left, MathF.Min(top, rect.Y)), new Vector2(right - left, MathF.Max(bottom, rect.Y + rect.Height) - MathF.Min(top, rect.Y)));
-        var reach = (text.FontSize * 0.25f) + ShadowOffset(text.FontSize);
+        var reach = (fontSize * 0.25f) + ShadowOffset(fontSize);
         var bounds = Rotated(box, new UiRect(block.Position - new Vector2(reach), block.Size + new Vector2(2 * reach)), PivotWithin(rect, pivot, block, reach), item.RotationDegrees, 0);
         var style = (int)text.Alignment | (text.Shadow ? Shadowed : 0);
-        Add(new Step(text, rect, item.RotationDegrees, Pack(Tinted(text, item.Alpha)), null, 0, content, 1, text.FontSize, 0, pivot, style, bounds));
+        Add(new Step(text, rect, item.RotationDegrees, Pack(Tinted(text, item)), null, 0, content, scale, fontSize, 0, pivot, style, bounds));
     }
 
     /// <summary>The pivot of <paramref name="rect"/> as a pivot of the grown <paramref name="block"/>, so both turn about the same point.</summary>
@@ -249,8 +261,9 @@ internal sealed class UiRenderer : IDisposable
     {
         var rect = step.Rect;
         var fontSize = step.FontSize;
+        var scale = step.Fill;
         var alignment = (TextAlignment)(step.Style & AlignmentBits);
-        var spacing = Spacing(fontSize);
+        var letterSpacing = Spacing(text.FontSize) * scale * box.Scale;
         var layout = _layouts.GetOrCreateValue(text);
         var lineCount = layout.LineCount;
         var lineHeight = fontSize * LineHeight;
@@ -263,16 +276,16 @@ internal sealed class UiRenderer : IDisposable
         for (var i = 0; i < lineCount; i++)
         {
             var line = layout[i];
-            var position = new Vector2(LineLeft(alignment, rect, line.Width), top + (i * lineHeight));
+            var position = new Vector2(LineLeft(alignment, rect, line.Width * scale), top + (i * lineHeight));
             fixed (byte* utf8 = line.Utf8)
             {
                 if ((step.Style & Shadowed) != 0)
                 {
                     var shadowAt = box.ToWindow(position + shadowOffset);
-                    Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - shadowAt, step.Rotation, size, spacing * box.Scale, shadow);
+                    Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - shadowAt, step.Rotation, size, letterSpacing, shadow);
                 }
                 var at = box.ToWindow(position);
-                Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - at, step.Rotation, size, spacing * box.Scale, color);
+                Rl.DrawTextPro(_font, (sbyte*)utf8, pivot, pivot - at, step.Rotation, size, letterSpacing, color);
             }
         }
     }
@@ -298,10 +311,10 @@ internal sealed class UiRenderer : IDisposable
     private float Spacing(float fontSize) => _trueType ? 0f : fontSize / 10f;
 
     /// <summary>The graphic's colour at the draw item's opacity, times the state tint of the element it belongs to.</summary>
-    private static RlColor Tinted(Graphic graphic, float alpha)
+    private static RlColor Tinted(Graphic graphic, in UiDrawItem item)
     {
-        var color = graphic.Color with { A = alpha };
-        var selectable = graphic.gameObject.GetComponentInParent<Selectable>();
+        var color = graphic.Color with { A = item.Alpha };
+        var selectable = item.Selectable;
         if (selectable is not null && (selectable.TargetGraphic == graphic
             || (selectable.TargetGraphic is null && graphic is EngineImage && selectable.gameObject == graphic.gameObject)))
         {
@@ -317,6 +330,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>
     /// One thing to draw, with everything that decides its pixels: two equal steps paint the same pixels, so a
     /// step equal to the last frame's needs no drawing again. <see cref="Bounds"/> holds every pixel it may paint.
+    /// <see cref="Fill"/> is an image's fill amount and a text's scale; <see cref="FontSize"/> is the scaled size.
     /// </summary>
     private readonly record struct Step(Graphic Graphic, UiRect Rect, float Rotation, uint Color, Sprite? Sprite, int TextureVersion, string? Text,
         float Fill, float FontSize, float CornerRadius, Vector2 Pivot, int Style, PixelRegion Bounds);

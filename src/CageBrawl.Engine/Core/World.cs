@@ -1,4 +1,5 @@
 using CageBrawl.Engine.Physics;
+using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.Timing;
 using CageBrawl.Engine.UI;
 
@@ -19,6 +20,7 @@ internal sealed class World
     private readonly List<Component> _destroyComponents = [];
     private readonly List<Component> _deferredWake = [];
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Component> _renderComponents = [];
     private int _deferDepth;
     private bool _removedSinceCompact;
 
@@ -32,6 +34,12 @@ internal sealed class World
 
     /// <summary>Every canvas component in the world, in the order they were added (the UI walks only these).</summary>
     public List<Canvas> Canvases => _canvases;
+
+    /// <summary>
+    /// Every mesh renderer, light and camera in the world, in the order they were added, active or not (the
+    /// renderer walks only these); destroyed ones leave with the removals at the end of the frame.
+    /// </summary>
+    public List<Component> RenderComponents => _renderComponents;
     public string CurrentSceneName { get; set; } = "";
     public bool IsDeferringCallbacks => _deferDepth > 0;
     internal int UpdaterCount => _updaters.Count;
@@ -55,6 +63,10 @@ internal sealed class World
         else if (component is Canvas canvas)
         {
             _canvases.Add(canvas);
+        }
+        else if (component is MeshRenderer or Light or Camera)
+        {
+            _renderComponents.Add(component);
         }
         if (_deferDepth > 0)
         {
@@ -171,6 +183,7 @@ internal sealed class World
             _removedSinceCompact = false;
             _objects.RemoveAll(static o => o.IsDestroyed);
             _canvases.RemoveAll(static c => c.IsDestroyed);
+            _renderComponents.RemoveAll(static c => c.IsDestroyed);
             _updaters.Compact();
             _lateUpdaters.Compact();
             Physics.Compact();

@@ -85,6 +85,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>Every live scene object, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => World.Objects;
 
+    /// <summary>Every mesh renderer, light and camera of the scene, active or not, in the order they were added.</summary>
+    public IReadOnlyList<Component> RenderComponents => World.RenderComponents;
+
     public bool IsShutDown => _shutDown;
 
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Input;
@@ -86,7 +87,7 @@ public sealed class UiSystem : IFrameSystem
         }
         foreach (var canvas in _canvases)
         {
-            Collect(canvas.transform, 1f, true, true, 0f);
+            Collect(canvas.transform, 1f, true, true, 0f, Vector2.One, canvas.transform.Parent?.GameObject.GetComponentInParent<Selectable>());
         }
     }
 
@@ -114,7 +115,8 @@ public sealed class UiSystem : IFrameSystem
         _canvases.Insert(at, canvas);
     }
 
-    private void Collect(Transform node, float alpha, bool interactable, bool blocks, float rotation)
+    /// <summary>Adds the graphics of <paramref name="node"/>'s tree; <paramref name="selectable"/> is the nearest selectable above it.</summary>
+    private void Collect(Transform node, float alpha, bool interactable, bool blocks, float rotation, Vector2 scale, Selectable? selectable)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveSelf)
@@ -123,8 +125,13 @@ public sealed class UiSystem : IFrameSystem
         }
         var components = gameObject.Components;
         var rect = default(RectTransform);
+        var ownSelectable = false;
         for (var i = 0; i < components.Count; i++)
         {
+            if (!ownSelectable && components[i] is Selectable { IsDestroyed: false } own)
+            {
+                (selectable, ownSelectable) = (own, true);
+            }
             switch (components[i])
             {
                 case CanvasGroup group:
@@ -142,19 +149,20 @@ public sealed class UiSystem : IFrameSystem
         if (rect is not null)
         {
             rotation += rect.RotationDegrees;
+            scale *= rect.Scale;
             var worldRect = rect.WorldRect;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
                 {
                     graphic.AdvanceFade();
-                    _items.Add(new UiDrawItem(graphic, worldRect, alpha * graphic.FadeAlpha * graphic.Color.A, rotation, blocks && graphic.RaycastTarget, interactable));
+                    _items.Add(new UiDrawItem(graphic, worldRect, alpha * graphic.FadeAlpha * graphic.Color.A, rotation, blocks && graphic.RaycastTarget, interactable, scale, selectable));
                 }
             }
         }
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Collect(node.GetChild(i), alpha, interactable, blocks, rotation);
+            Collect(node.GetChild(i), alpha, interactable, blocks, rotation, scale, selectable);
         }
     }
 

@@ -1,4 +1,5 @@
 using CageBrawl.App.Scenes.Fight;
+using CageBrawl.CombatKit.Input;
 using CageBrawl.App.Scenes.Menu;
 using CageBrawl.Engine.Core;
 using CageBrawl.Game.GameFlow;
@@ -17,6 +18,7 @@ internal sealed class CrossPromoScreens : Behaviour
     private CharSelection? _menu;
     private UIManager? _screens;
     private Pause? _results;
+    private ControlsScreen? _controls;
     private ScreeName? _stripScreen;
     private bool _bannerShown;
     private bool _known;
@@ -79,10 +81,15 @@ internal sealed class CrossPromoScreens : Behaviour
         _menu = GameObject.FindObjectOfType<CharSelection>(includeInactive: true);
         _screens = GameObject.FindObjectOfType<UIManager>(includeInactive: true);
         _results = GameObject.FindObjectOfType<Pause>(includeInactive: true);
+        _controls = GameObject.FindObjectOfType<ControlsScreen>(includeInactive: true);
     }
 
     private ScreeName? StripScreen()
     {
+        if (ControlsUp)
+        {
+            return null;
+        }
         if (Live(_results) is { } results)
         {
             return Up(results.pausePanel) ? ScreeName.GamePlay : null;
@@ -106,13 +113,16 @@ internal sealed class CrossPromoScreens : Behaviour
     {
         if (Live(_results) is { } results)
         {
-            return !Up(results.rateUsPanel) && (Up(results.gameOver) || Up(results.gameComplete));
+            return !Up(results.rateUsPanel) && !ControlsUp && (Up(results.gameOver) || Up(results.gameComplete));
         }
         return Live(_menu) is { } menu && !DialogUp(menu) && StripScreen() == ScreeName.MainMenu;
     }
 
+    /// <summary>The controls screen is a dialog of the kit's, over the menu or over the pause panel.</summary>
+    private bool ControlsUp => Up(Live(_controls)?.gameObject);
+
     private bool DialogUp(CharSelection menu) =>
-        Up(menu.settingPanel) || Up(menu.exitPanel)
+        ControlsUp || Up(menu.settingPanel) || Up(menu.exitPanel)
         || (Live(_screens) is { } screens && (Up(screens.noCashPanel) || Up(screens.succesFulPurchased) || Up(screens.adsNotLoaded)));
 
     private static T? Live<T>(T? component) where T : Component => component is { IsAlive: true } ? component : null;

@@ -1,4 +1,5 @@
 using CageBrawl.App.Plugins.CrossPromo;
+using CageBrawl.CombatKit.Input;
 using CageBrawl.Engine.UI;
 using CageBrawl.Game.GameFlow;
 using CageBrawl.Game.Plugins.CrossPromo;
@@ -26,6 +27,8 @@ public sealed class PlacementTests
         { "fight", null, false },
         { "game over", null, true },
         { "level complete", null, true },
+        { "controls screen", null, false },
+        { "controls over the pause panel", null, false },
     };
 
     [Theory]
@@ -33,7 +36,7 @@ public sealed class PlacementTests
     public void Each_screen_shows_the_displays_it_should_clear_of_its_own_controls(string screen, ScreeName? strip, bool banner)
     {
         using var run = new MenuRun();
-        if (screen is "pause panel" or "fight" or "game over" or "level complete")
+        if (screen is "pause panel" or "controls over the pause panel" or "fight" or "game over" or "level complete")
         {
             run.StartFight(3);
         }
@@ -74,6 +77,12 @@ public sealed class PlacementTests
             case "settings dialog": run.Menu.SettingPanel(); break;
             case "knock-out": run.Menu.EnemyCompaignPnl(); break;
             case "pause panel": ResultsRun.Results.PausePanel(); break;
+            case "controls screen": Controls(run).Open(); break;
+            case "controls over the pause panel":
+                ResultsRun.Results.PausePanel();
+                run.Run(0.2);
+                Controls(run).Open();
+                break;
             case "game over": ResultsRun.Results.GameOver(); break;
             case "level complete":
                 ResultsRun.SetPrefs((ProgressKeys.RateUs, 1));
@@ -83,6 +92,9 @@ public sealed class PlacementTests
             default: break;
         }
     }
+
+    private static ControlsScreen Controls(MenuRun run) =>
+        run.Host.Objects.Select(o => o.GetComponent<ControlsScreen>()).OfType<ControlsScreen>().Single(c => c.IsAlive);
 
     /// <summary>No button and no text with something to say, of the game's own screens, touches the rectangle.</summary>
     private static void AssertClear(MenuRun run, UiRect display, string what)
