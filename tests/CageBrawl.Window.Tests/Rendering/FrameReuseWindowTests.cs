@@ -4,7 +4,7 @@ using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.UI;
-using StbImageSharp;
+using static CageBrawl.Window.Tests.Rendering.WindowPictures;
 using EngineColor = CageBrawl.Engine.UI.Color;
 
 namespace CageBrawl.Window.Tests.Rendering;
@@ -18,6 +18,7 @@ namespace CageBrawl.Window.Tests.Rendering;
 public sealed class FrameReuseWindowTests
 {
     private const string SceneName = "ReuseScene";
+    private const int Frames = 12;
 
     /// <summary>What changes once the window has kept a still frame.</summary>
     public enum Change
@@ -50,12 +51,12 @@ public sealed class FrameReuseWindowTests
         Skip.If(window is null, "no window could be opened");
 
         window.ReusesFrames = true;
-        var before = Shot(window, temp.File("before.png"));
+        var before = Shot(window, temp.File("before.png"), Frames);
         var kept = window.FrameReuse;
         Assert.True(kept.Reused > 0, $"the still frame was never reused ({kept})");
 
         Apply(change, fixture!);
-        var reused = Shot(window, temp.File("reused.png"));
+        var reused = Shot(window, temp.File("reused.png"), Frames);
         var counts = window.FrameReuse.Since(kept);
         Assert.True(counts.Direct == 0 && counts.Reused > 0, $"after {change}: {counts}");
         if (change is not (Change.None or Change.LightDimmed or Change.CameraTurned or Change.WindowResized))
@@ -66,18 +67,11 @@ public sealed class FrameReuseWindowTests
         Assert.True(change == Change.None ? changedPixels == 0 : changedPixels > 0, $"{changedPixels} pixels changed on screen after {change}");
 
         window.ReusesFrames = false;
-        var full = Shot(window, temp.File("full.png"));
-        var colours = Enumerable.Range(0, full.Data.Length / 3).Select(i => (full.Data[3 * i] << 16) | (full.Data[(3 * i) + 1] << 8) | full.Data[(3 * i) + 2]).Distinct().Count();
+        var full = Shot(window, temp.File("full.png"), Frames);
+        var colours = Colours(full);
         Assert.True(colours > 30, $"only {colours} colours: the scene was not drawn");
         var (differing, worst, at) = Compare(reused, full);
         Assert.True(differing == 0, $"{differing} pixels differ (by up to {worst}, the first at {at}) between the reused and the full frame after {change}");
-    }
-
-    private static ImageResult Shot(DesktopWindow window, string path)
-    {
-        var run = window.Run(new WindowOptions { ExitAfterFrames = 12, ScreenshotPath = path });
-        Assert.Equal(0, run.ExitCode);
-        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
     }
 
     private static void Apply(Change change, Fixture fixture)
@@ -114,31 +108,6 @@ public sealed class FrameReuseWindowTests
         }
     }
 
-    private static (int Differing, int Worst, (int X, int Y) First) Compare(ImageResult a, ImageResult b)
-    {
-        if ((a.Width, a.Height) != (b.Width, b.Height))
-        {
-            return (Math.Max(a.Width * a.Height, b.Width * b.Height), 255, (0, 0));
-        }
-        var differing = 0;
-        var worst = 0;
-        var first = (0, 0);
-        for (var i = 0; i < a.Data.Length; i += 3)
-        {
-            var delta = Math.Max(Math.Abs(a.Data[i] - b.Data[i]), Math.Max(Math.Abs(a.Data[i + 1] - b.Data[i + 1]), Math.Abs(a.Data[i + 2] - b.Data[i + 2])));
-            if (delta > 1)
-            {
-                if (differing == 0)
-                {
-                    first = ((i / 3) % a.Width, i / 3 / a.Width);
-                }
-                differing++;
-                worst = Math.Max(worst, delta);
-            }
-        }
-        return (differing, worst, first);
-    }
-
     private sealed record Fixture(Camera Camera, Light Light, GameObject Prop, Image Panel, Text Label);
 
     /// <summary>
@@ -171,16 +140,5 @@ public sealed class FrameReuseWindowTests
             .AddComponent(new Text { text = "ROUND 1", FontSize = 72, Color = EngineColor.White, Shadow = true });
         label.Rect!.RotationDegrees = -6;
         return new Fixture(camera, light, prop, panel, label);
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, EngineColor color)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.transform.Position = position;
-        gameObject.transform.LocalScale = scale;
-        var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = color;
-        return gameObject;
     }
 }
