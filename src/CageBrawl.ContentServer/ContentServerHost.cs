@@ -98,7 +98,8 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     /// <summary>
     /// The server's application: the content tree answers GET and HEAD for every path, from the snapshot; an
-    /// endpoint with its own path or method (the analytics ingest) is mapped beside it with one line here.
+    /// endpoint with its own path or method (the analytics ingest) is mapped beside it with one line here. A file or
+    /// lookup of the snapshot is answered before routing, which then only sees the other requests.
     /// </summary>
     private static (WebApplication, AnalyticsStore) Build(ContentRoot root, WatchedContent content, Action<IWebHostBuilder> listen, Action<string>? log,
         string? analyticsDatabase)
@@ -116,6 +117,9 @@ public sealed class ContentServerHost : IAsyncDisposable
         {
             app.Use(RequestLog.Middleware(log));
         }
+        // What the snapshot holds is answered ahead of routing; routing (and so the endpoints below) sees the rest.
+        app.Use(handler.ServeKnownAsync);
+        app.UseRouting();
         var analytics = AnalyticsIngest.Map(app, analyticsDatabase);
         app.MapMethods("/{**path}", [HttpMethodNames.Get, HttpMethodNames.Head], handler.HandleAsync);
         return (app, analytics);
