@@ -41,12 +41,12 @@ public sealed class DesktopWindow : IDisposable
     private (int Width, int Height, System.Numerics.Vector2 Position)? _windowed;
     private bool _disposed;
 
-    private DesktopWindow(EngineHost host, WindowOptions options)
+    private DesktopWindow(EngineHost host, WindowOptions options, PreparedFont? font)
     {
         _host = host;
         _options = options;
         _scene = new SceneRenderer(host);
-        _ui = new UiRenderer(host);
+        _ui = new UiRenderer(host, font);
         Audio = DesktopAudio.Open(host);
     }
 
@@ -56,11 +56,58 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow? Open(EngineHost host, WindowOptions? options = null)
     {
         options ??= new WindowOptions();
+        if (OpenNative(options) is { } problem)
+        {
+            host.Log.Error(problem);
+            return null;
+        }
+        return Attach(host, options, FontLoader.Prepare());
+    }
+
+    /// <summary>
+    /// Opens the window on this thread while <paramref name="openHost"/> builds the host on a worker and the UI
+    /// font is rasterised on another, so the game's start and the window's overlap; then runs it like
+    /// <see cref="Run(EngineHost, WindowOptions?)"/>. When <paramref name="openHost"/> gives no host, the window
+    /// closes again without a frame. Exit code 1 when no window could be opened.
+    /// </summary>
+    public static WindowRunResult Run(Func<EngineHost?> openHost, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        var font = Task.Run(FontLoader.Prepare);
+        var building = Task.Run(openHost);
+        var problem = OpenNative(options);
+        EngineHost? host;
+        try
+        {
+            // The host is needed from here on: its log says how the window opened.
+            host = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            CloseNative(problem);
+            throw;
+        }
+        if (host is null)
+        {
+            CloseNative(problem);
+            return new WindowRunResult(0, 0, 0);
+        }
+        if (problem is not null)
+        {
+            host.Log.Error(problem);
+            return new WindowRunResult(1, 0, 0);
+        }
+        using var window = Attach(host, options, font.GetAwaiter().GetResult());
+        return window.Run();
+    }
+
+    /// <summary>raylib's window, opened as <paramref name="options"/> say; null when open, else why it could not be.</summary>
+    private static string? OpenNative(WindowOptions options)
+    {
         // raylib does not survive a failed start of its window layer, so a missing display is caught first.
         if (MissingDisplay() is { } reason)
         {
-            host.Log.Error($"Could not open the window: {reason}. Use --headless, or run under xvfb-run.");
-            return null;
+            return $"Could not open the window: {reason}. Use --headless, or run under xvfb-run.";
         }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -72,8 +119,7 @@ public sealed class DesktopWindow : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            host.Log.Error($"Could not open the window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
-            return null;
+            return $"Could not open the window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.";
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
@@ -81,11 +127,25 @@ public sealed class DesktopWindow : IDisposable
         {
             Rl.ToggleBorderlessWindowed();
         }
+        return null;
+    }
+
+    private static void CloseNative(string? problem)
+    {
+        if (problem is null)
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    /// <summary>The open window given to <paramref name="host"/>: logged, with its clipboard, renderers and audio.</summary>
+    private static DesktopWindow Attach(EngineHost host, WindowOptions options, PreparedFont? font)
+    {
         host.Log.Info($"Window opened: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}.");
         Application.Clipboard = new RaylibClipboard();
         // Nothing touches the UI between two of the window's frames, so the pointer can go to what was drawn.
         host.Ui.RoutesOnDrawnLayout = true;
-        return new DesktopWindow(host, options);
+        return new DesktopWindow(host, options, font);
     }
 
     /// <summary>Why no display can be reached on Linux (unset, or a local X display without its socket), or null.</summary>

@@ -26,6 +26,9 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(EngineHost host) => (_font, _trueType) = FontLoader.Load(host.Log);
 
+    /// <param name="font">The font made ready beforehand (see <see cref="FontLoader.Prepare"/>); null gives the built-in font.</param>
+    public UiRenderer(EngineHost host, PreparedFont? font) => (_font, _trueType) = FontLoader.Finish(font, host.Log);
+
     public void Draw(EngineHost host, Letterbox box)
     {
         var items = host.Ui.DrawList;
