@@ -1,9 +1,6 @@
 using System.Numerics;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Hosting;
-using CageBrawl.Engine.Raylib;
 using CageBrawl.Engine.Rendering;
-using StbImageSharp;
 using EngineColor = CageBrawl.Engine.UI.Color;
 
 namespace CageBrawl.Window.Tests.Rendering;
@@ -47,14 +44,10 @@ public sealed class RenderListWindowTests
     public void The_middle_of_the_view_shows_the_box_only_while_it_is_drawn(Change change, bool boxShown)
     {
         Skip.If(AppProcess.NoDisplayReason is not null, AppProcess.NoDisplayReason);
-        using var temp = new TempDirectory();
-        using var host = new EngineHost(new HostOptions { DataDirectory = temp.Path, LogToConsole = false, OpenUrlsOnDesktop = false, PersistPreferences = false });
         GameObject? box = null;
-        host.Scenes.Register(SceneName, () => box = Build());
-        host.LoadFirstScene(SceneName);
-        using var window = DesktopWindow.Open(host, new WindowOptions { Width = 160, Height = 90, Antialiasing = false, Title = "CageBrawl render list test" });
-        Skip.If(window is null, "no window could be opened");
-        Assert.Equal((255, 0, 0), Middle(window, temp.File("before.png")));
+        using var scene = new SceneWindow(SceneName, () => box = Build(), 160, 90);
+        Skip.If(scene.Window is null, "no window could be opened");
+        Assert.Equal((255, 0, 0), Middle(scene, "before.png"));
 
         switch (change)
         {
@@ -69,12 +62,12 @@ public sealed class RenderListWindowTests
                 break;
             case Change.DisabledThenEnabled:
                 box!.GetComponent<MeshRenderer>()!.enabled = false;
-                Assert.Equal((0, 0, 255), Middle(window, temp.File("off.png")));
+                Assert.Equal((0, 0, 255), Middle(scene, "off.png"));
                 box.GetComponent<MeshRenderer>()!.enabled = true;
                 break;
             case Change.ReplacedByANewObject:
                 GameObject.Destroy(box);
-                Assert.Equal((0, 0, 255), Middle(window, temp.File("gone.png")));
+                Assert.Equal((0, 0, 255), Middle(scene, "gone.png"));
                 Box();
                 break;
             case Change.CameraOfHigherDepthLookingAway:
@@ -83,14 +76,12 @@ public sealed class RenderListWindowTests
                 away.transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
                 break;
         }
-        Assert.Equal(boxShown ? (255, 0, 0) : (0, 0, 255), Middle(window, temp.File("after.png")));
+        Assert.Equal(boxShown ? (255, 0, 0) : (0, 0, 255), Middle(scene, "after.png"));
     }
 
-    private static (int R, int G, int B) Middle(DesktopWindow window, string path)
+    private static (int R, int G, int B) Middle(SceneWindow scene, string name)
     {
-        var run = window.Run(new WindowOptions { ExitAfterFrames = 3, ScreenshotPath = path });
-        Assert.Equal(0, run.ExitCode);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        var image = scene.Shot(name, 3);
         var at = 3 * (((image.Height / 2) * image.Width) + (image.Width / 2));
         return (image.Data[at], image.Data[at + 1], image.Data[at + 2]);
     }
