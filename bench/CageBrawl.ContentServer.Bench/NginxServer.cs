@@ -7,7 +7,7 @@ namespace CageBrawl.ContentServer.Bench;
 
 /// <summary>
 /// nginx (the Debian package, not a dependency of the game) serving the same folder as static files, one worker
-/// per core (or per pinned core), no access log, on a free loopback port; its configuration and run files live in a temporary folder.
+/// per core (or per pinned core), no access log, with or without tcp_nopush, on a free loopback port; its configuration and run files live in a temporary folder.
 /// </summary>
 internal sealed class NginxServer : IDisposable
 {
@@ -28,7 +28,12 @@ internal sealed class NginxServer : IDisposable
     public static string? Find() => Places.FirstOrDefault(File.Exists);
 
     /// <param name="cores">A taskset core list to pin nginx to (one worker per core then), or null for one worker per core of the machine.</param>
-    public static async Task<NginxServer> StartAsync(string executable, string directory, string? cores)
+    /// <param name="corked">
+    /// <c>tcp_nopush on</c> (Debian's default configuration): headers and file leave in full packets, the fastest
+    /// under many connections, but a response whose last packet is held back waits for the client's delayed
+    /// acknowledgement (about 40 ms) when only a few requests are in flight.
+    /// </param>
+    public static async Task<NginxServer> StartAsync(string executable, string directory, string? cores, bool corked)
     {
         var workers = cores is null ? "auto" : CoreList.Count(cores).ToString(CultureInfo.InvariantCulture);
         var prefix = Directory.CreateTempSubdirectory("cagebrawl-nginx-").FullName;
@@ -42,7 +47,7 @@ internal sealed class NginxServer : IDisposable
             http {
                 access_log off;
                 sendfile on;
-                tcp_nopush on;
+                tcp_nopush {{(corked ? "on" : "off")}};
                 keepalive_requests 1000000;
                 types { application/json json; image/png png; image/jpeg jpg; }
                 client_body_temp_path {{prefix}}/body;

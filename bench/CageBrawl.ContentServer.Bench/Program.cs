@@ -7,8 +7,9 @@ namespace CageBrawl.ContentServer.Bench;
 /// Load benchmark of the content server against a plain static-file server, each in its own
 /// process on loopback. Bounded: a fixed request count per case and a time limit per case.
 /// Usage: CageBrawl.ContentServer.Bench [--requests N] [--concurrency C] [--seconds S]
-/// or CageBrawl.ContentServer.Bench --wrk [--rounds N] [--seconds S] [--server-cores 0-3] [--client-cores 4-7] [--content-server DLL]
-/// (against a bare endpoint and nginx, wrk as the client, each optionally pinned with taskset)
+/// or CageBrawl.ContentServer.Bench --wrk [--rounds N] [--seconds S] [--server-cores 0-3] [--client-cores 4-7] [--content-server DLL] [--before DLL]
+/// (against a bare endpoint and nginx, wrk as the client, each optionally pinned with taskset; --before measures another
+/// build of the server in the same rounds)
 /// or CageBrawl.ContentServer.Bench --ingest [--seconds S] (analytics events stored per second with 1, 16 and 64 clients)
 /// (the modes "--static-server DIR URLS" and "--bare-server DIR URLS" are the comparison servers this program starts).
 /// </summary>
@@ -42,7 +43,8 @@ public static class Program
         }
         if (args.Contains("--wrk"))
         {
-            return await WrkComparison.RunAsync(content, contentServerDll, benchDll, [DataFile, Picture],
+            var beforeDll = Text(args, "--before") is { } before ? Path.GetFullPath(before) : null;
+            return await WrkComparison.RunAsync(content, contentServerDll, beforeDll, benchDll, [DataFile, Picture],
                 Option(args, "--rounds", 3), TimeSpan.FromSeconds(Option(args, "--seconds", 3)), Text(args, "--server-cores"), Text(args, "--client-cores"));
         }
 

@@ -18,7 +18,9 @@ internal sealed class ServerProcess : IDisposable
     public Uri BaseAddress { get; }
 
     /// <param name="cores">A taskset core list (e.g. "0-3") to pin the server to, or null.</param>
-    public static async Task<ServerProcess> StartAsync(string name, string dotnetArguments, string? cores = null)
+    /// <param name="environment">Variables set for the server's runtime only (e.g. its garbage collector).</param>
+    public static async Task<ServerProcess> StartAsync(string name, string dotnetArguments, string? cores = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(cores is null ? DotnetHost() : "taskset", cores is null ? dotnetArguments : $"-c {cores} \"{DotnetHost()}\" {dotnetArguments}")
         {
@@ -26,6 +28,10 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (variable, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[variable] = value;
+        }
         var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {name}");
         var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         // Keep draining the output after the address line, so a logging server never blocks on a full pipe.

@@ -7,7 +7,8 @@ namespace CageBrawl.ContentServer;
 /// Answers one request: a document or picture of the content tree, one of the two lookups, or
 /// 404. The query string is ignored except for the lookups' "unique_identifier". Everything is
 /// answered from the current snapshot of the folder; only files too big to keep in memory are read
-/// from disk, through a handle checked to be the snapshot's file.
+/// from disk, through a handle checked to be the snapshot's file. <see cref="ServeKnownAsync"/> runs ahead of
+/// routing and answers what the snapshot holds; <see cref="HandleAsync"/> is the catch-all endpoint behind it.
 /// </summary>
 internal sealed class ContentRequestHandler(ContentRoot root, WatchedContent content)
 {
@@ -18,6 +19,30 @@ internal sealed class ContentRequestHandler(ContentRoot root, WatchedContent con
     private static readonly byte[] MissingIdentifier = Encoding.UTF8.GetBytes($"missing {IdentifierKey}");
     private static readonly byte[] Enabled = Encoding.UTF8.GetBytes("1");
     private static readonly byte[] Disabled = Encoding.UTF8.GetBytes("0");
+
+    /// <summary>
+    /// Middleware ahead of routing: a GET or HEAD of a file the snapshot holds, or of a lookup, is answered here at
+    /// once; every other request goes on to the endpoints (the analytics ingest, 404 for unknown paths, 405 for
+    /// other methods).
+    /// </summary>
+    public Task ServeKnownAsync(HttpContext context, RequestDelegate next)
+    {
+        var method = context.Request.Method;
+        if ((HttpMethods.IsGet(method) || HttpMethods.IsHead(method))
+            && ContentPaths.IsPlainRawPath(context.Features.Get<IHttpRequestFeature>()?.RawTarget))
+        {
+            var path = context.Request.Path.Value ?? "";
+            if (path is ContentPaths.GroupLookup or ContentPaths.EnableLookup)
+            {
+                return HandleAsync(context);
+            }
+            if (content.Current.TryGet(path, out var file))
+            {
+                return ServeAsync(context, file);
+            }
+        }
+        return next(context);
+    }
 
     public Task HandleAsync(HttpContext context)
     {
@@ -37,22 +62,13 @@ internal sealed class ContentRequestHandler(ContentRoot root, WatchedContent con
 
     private Task ServeFileAsync(HttpContext context, string path)
     {
-        if (!content.Current.TryGet(path, out var file))
-        {
-            return WriteTextAsync(context, StatusCodes.Status404NotFound, NotFound);
-        }
-        if (file.Bytes is null)
-        {
-            return ServeFromDiskAsync(context, file);
-        }
-        var response = context.Response;
-        response.StatusCode = StatusCodes.Status200OK;
-        response.ContentType = file.Route.ContentType;
-        response.ContentLength = file.Bytes.Length;
-        return HttpMethods.IsHead(context.Request.Method)
-            ? Task.CompletedTask
-            : response.Body.WriteAsync(file.Bytes, context.RequestAborted).AsTask();
+        return content.Current.TryGet(path, out var file)
+            ? ServeAsync(context, file)
+            : WriteTextAsync(context, StatusCodes.Status404NotFound, NotFound);
     }
+
+    private Task ServeAsync(HttpContext context, ServedFile file) =>
+        file.Bytes is null ? ServeFromDiskAsync(context, file) : WriteAsync(context, StatusCodes.Status200OK, file.Route.ContentType, file.Bytes);
 
     private async Task ServeFromDiskAsync(HttpContext context, ServedFile file)
     {
@@ -85,14 +101,21 @@ internal sealed class ContentRequestHandler(ContentRoot root, WatchedContent con
             : WriteTextAsync(context, StatusCodes.Status404NotFound, UnknownPackage);
     }
 
-    private static Task WriteTextAsync(HttpContext context, int status, byte[] text)
+    private static Task WriteTextAsync(HttpContext context, int status, byte[] text) => WriteAsync(context, status, PlainText, text);
+
+    /// <summary>
+    /// A whole answer from bytes in memory, written in one call so the headers and the body leave together. No
+    /// cancellation token: the bytes go straight into the connection's buffer, and the server drops them itself
+    /// if the client has gone (asking for the request's abort token would cost a token source per request).
+    /// </summary>
+    private static Task WriteAsync(HttpContext context, int status, string contentType, byte[] body)
     {
         var response = context.Response;
         response.StatusCode = status;
-        response.ContentType = PlainText;
-        response.ContentLength = text.Length;
+        response.ContentType = contentType;
+        response.ContentLength = body.Length;
         return HttpMethods.IsHead(context.Request.Method)
             ? Task.CompletedTask
-            : response.Body.WriteAsync(text, context.RequestAborted).AsTask();
+            : response.Body.WriteAsync(body).AsTask();
     }
 }

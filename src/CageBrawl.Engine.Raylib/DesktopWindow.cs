@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib.Audio;
+using CageBrawl.Engine.Raylib.Frames;
 using CageBrawl.Engine.Raylib.Input;
 using CageBrawl.Engine.Raylib.Rendering;
 using CageBrawl.Engine.Raylib.Ui;
+using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Timing;
 using Raylib_cs;
@@ -37,16 +39,28 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Times the batches of still meshes were built again.</summary>
     internal int StaticRebuilds => _scene.StaticRebuilds;
     private readonly UiRenderer _ui;
+    private readonly SceneChanges _sceneChanges = new();
+    private readonly FrameCache _frames = new();
+
+    /// <summary>Whether frames repaint only what changed into a kept frame (on by default; off to compare pictures).</summary>
+    public bool ReusesFrames
+    {
+        get => _frames.Enabled;
+        set => _frames.Enabled = value;
+    }
+
+    /// <summary>How the frames were drawn so far (kept frame reused, repainted, or drawn straight).</summary>
+    public FrameReuse FrameReuse => _frames.Counts;
     private int _appliedFrameRate = int.MinValue;
     private (int Width, int Height, System.Numerics.Vector2 Position)? _windowed;
     private bool _disposed;
 
-    private DesktopWindow(EngineHost host, WindowOptions options)
+    private DesktopWindow(EngineHost host, WindowOptions options, PreparedFont? font)
     {
         _host = host;
         _options = options;
         _scene = new SceneRenderer(host);
-        _ui = new UiRenderer(host);
+        _ui = new UiRenderer(host, font);
         Audio = DesktopAudio.Open(host);
     }
 
@@ -56,11 +70,58 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow? Open(EngineHost host, WindowOptions? options = null)
     {
         options ??= new WindowOptions();
+        if (OpenNative(options) is { } problem)
+        {
+            host.Log.Error(problem);
+            return null;
+        }
+        return Attach(host, options, FontLoader.Prepare());
+    }
+
+    /// <summary>
+    /// Opens the window on this thread while <paramref name="openHost"/> builds the host on a worker and the UI
+    /// font is rasterised on another, so the game's start and the window's overlap; then runs it like
+    /// <see cref="Run(EngineHost, WindowOptions?)"/>. When <paramref name="openHost"/> gives no host, the window
+    /// closes again without a frame. Exit code 1 when no window could be opened.
+    /// </summary>
+    public static WindowRunResult Run(Func<EngineHost?> openHost, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        var font = Task.Run(FontLoader.Prepare);
+        var building = Task.Run(openHost);
+        var problem = OpenNative(options);
+        EngineHost? host;
+        try
+        {
+            // The host is needed from here on: its log says how the window opened.
+            host = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            CloseNative(problem);
+            throw;
+        }
+        if (host is null)
+        {
+            CloseNative(problem);
+            return new WindowRunResult(0, 0, 0);
+        }
+        if (problem is not null)
+        {
+            host.Log.Error(problem);
+            return new WindowRunResult(1, 0, 0);
+        }
+        using var window = Attach(host, options, font.GetAwaiter().GetResult());
+        return window.Run();
+    }
+
+    /// <summary>raylib's window, opened as <paramref name="options"/> say; null when open, else why it could not be.</summary>
+    private static string? OpenNative(WindowOptions options)
+    {
         // raylib does not survive a failed start of its window layer, so a missing display is caught first.
         if (MissingDisplay() is { } reason)
         {
-            host.Log.Error($"Could not open the window: {reason}. Use --headless, or run under xvfb-run.");
-            return null;
+            return $"Could not open the window: {reason}. Use --headless, or run under xvfb-run.";
         }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -72,8 +133,7 @@ public sealed class DesktopWindow : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            host.Log.Error($"Could not open the window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
-            return null;
+            return $"Could not open the window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.";
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
@@ -81,11 +141,25 @@ public sealed class DesktopWindow : IDisposable
         {
             Rl.ToggleBorderlessWindowed();
         }
+        return null;
+    }
+
+    private static void CloseNative(string? problem)
+    {
+        if (problem is null)
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    /// <summary>The open window given to <paramref name="host"/>: logged, with its clipboard, renderers and audio.</summary>
+    private static DesktopWindow Attach(EngineHost host, WindowOptions options, PreparedFont? font)
+    {
         host.Log.Info($"Window opened: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}.");
         Application.Clipboard = new RaylibClipboard();
         // Nothing touches the UI between two of the window's frames, so the pointer can go to what was drawn.
         host.Ui.RoutesOnDrawnLayout = true;
-        return new DesktopWindow(host, options);
+        return new DesktopWindow(host, options, font);
     }
 
     /// <summary>Why no display can be reached on Linux (unset, or a local X display without its socket), or null.</summary>
@@ -173,18 +247,55 @@ public sealed class DesktopWindow : IDisposable
         return new WindowRunResult(exitCode, frames, clock.Elapsed.TotalSeconds, times.Average(frames, _scene.LastStats) with { MergeMs = mergeMs });
     }
 
+    /// <summary>
+    /// Draws the frame: into the kept frame only where the scene or the UI changed since the last frame (then
+    /// copies it to the window), or straight to the window while the picture keeps changing.
+    /// </summary>
     private void DrawFrame(Letterbox letterbox, ref FrameTimer times)
     {
+        var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var camera = _scene.Collect(_host);
+        var changed = _sceneChanges.Compare(camera, _scene, SceneRenderer.ViewportOf(letterbox), height).Union(_ui.Prepare(_host, letterbox));
+        if (_frames.Plan(changed, width, height) is not { } region)
+        {
+            DrawLayers(camera, letterbox, PixelRegion.Whole(width, height), ref times);
+            return;
+        }
+        if (!region.IsEmpty)
+        {
+            _frames.BeginRepaint();
+            DrawLayers(camera, letterbox, region, ref times);
+            _frames.EndRepaint();
+        }
+        else
+        {
+            times.Mark(FrameStage.Scene);
+            times.Mark(FrameStage.Ui);
+        }
+        _frames.Show();
+    }
+
+    /// <summary>The black bars, the scene's clear colour, the 3D pass and the UI, inside <paramref name="region"/> only.</summary>
+    private void DrawLayers(Camera? camera, Letterbox letterbox, PixelRegion region, ref FrameTimer times)
+    {
+        Scissor(region);
         Rl.ClearBackground(Color.Black);
         var viewport = letterbox.Viewport;
-        Rl.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
-        Rl.ClearBackground(UiRenderer.ToRaylib(_scene.ClearColor));
-        _scene.Draw(_host, letterbox);
-        times.Mark(FrameStage.Scene);
-        _ui.Draw(_host, letterbox);
+        var inside = region.Intersect(new PixelRegion((int)viewport.X, (int)viewport.Y,
+            (int)viewport.X + (int)MathF.Ceiling(viewport.Width), (int)viewport.Y + (int)MathF.Ceiling(viewport.Height)));
+        if (!inside.IsEmpty)
+        {
+            Scissor(inside);
+            Rl.ClearBackground(UiRenderer.ToRaylib(_scene.ClearColor));
+            _scene.Draw(camera, letterbox);
+            times.Mark(FrameStage.Scene);
+            _ui.Draw(letterbox);
+        }
         Rl.EndScissorMode();
         times.Mark(FrameStage.Ui);
     }
+
+    private static void Scissor(PixelRegion region) => Rl.BeginScissorMode(region.Left, region.Top, region.Width, region.Height);
 
     // How long the start took to the first thing on screen.
     private void LogFirstFrame()
@@ -259,6 +370,7 @@ public sealed class DesktopWindow : IDisposable
         _host.Shutdown();
         _ui.Dispose();
         _scene.Dispose();
+        _frames.Dispose();
         Audio.Dispose();
         Rl.CloseWindow();
     }

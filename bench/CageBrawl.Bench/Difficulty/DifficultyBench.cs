@@ -23,7 +23,7 @@ public static class DifficultyBench
         }
         var only = BenchArgs.Option(args, "--bot");
         var trace = args.Contains("--trace");
-        var bots = new (string Name, Func<int, IFightBot> Create)[] { ("novice", s => new NoviceBot(s)), ("skilled", s => new SkilledBot(s)), ("person", s => new PersonBot(s)) }
+        var bots = new (string Name, Func<int, IFightBot> Create)[] { ("novice", s => new NoviceBot(s)), ("skilled", s => new SkilledBot(s)), ("person", s => new PersonBot(s)), ("masher", s => new PersonBot(s, blocks: false)) }
             .Where(bot => only is null || bot.Name == only).ToArray();
 
         Console.WriteLine($"difficulty: levels {first}-{last}, {runs} runs per level and bot, in the fast headless loop");

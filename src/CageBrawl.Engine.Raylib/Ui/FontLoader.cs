@@ -8,7 +8,8 @@ namespace CageBrawl.Engine.Raylib.Ui;
 /// <summary>
 /// Finds a TrueType font (DejaVu Sans Bold where the distributions put it, else through fontconfig) and loads it
 /// at a large base size with filtered mipmaps, so it stays smooth from small labels to titles; falls back to
-/// raylib's built-in font.
+/// raylib's built-in font. The file is read and rasterised apart from the upload, so that part can run while the
+/// window opens.
 /// </summary>
 internal static class FontLoader
 {
@@ -25,19 +26,28 @@ internal static class FontLoader
         "/usr/share/fonts/truetype/DejaVuSans-Bold.ttf",
     ];
 
-    public static (Font Font, bool IsTrueType) Load(DebugLog log)
+    public static (Font Font, bool IsTrueType) Load(DebugLog log) => Finish(Prepare(), log);
+
+    /// <summary>The first font found, rasterised with its atlas and mipmaps; needs no window (any thread). Null when none can be read.</summary>
+    public static PreparedFont? Prepare()
     {
         foreach (var path in Candidates())
         {
-            var codepoints = Codepoints();
-            var font = Rl.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
+            if (PreparedFont.Rasterise(path, BaseSize, Codepoints()) is { } prepared)
             {
-                Rl.GenTextureMipmaps(ref font.Texture);
-                Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                log.Info($"UI font: {path}");
-                return (font, true);
+                return prepared;
             }
+        }
+        return null;
+    }
+
+    /// <summary>On the window's thread: the prepared font given to the GPU, or raylib's built-in font when there is none.</summary>
+    public static (Font Font, bool IsTrueType) Finish(PreparedFont? prepared, DebugLog log)
+    {
+        if (prepared?.Upload() is { } font)
+        {
+            log.Info($"UI font: {prepared.Path}");
+            return (font, true);
         }
         log.Warning("No TrueType font found through fontconfig; using the built-in font.");
         return (Rl.GetFontDefault(), false);

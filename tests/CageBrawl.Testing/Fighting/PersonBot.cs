@@ -12,7 +12,7 @@ namespace CageBrawl.Testing.Fighting;
 /// from behind only once it has noticed it, and tries a jump kick now and then. Keys go through the real
 /// input path, like the other bots'.
 /// </summary>
-public sealed class PersonBot(int seed) : IFightBot
+public sealed class PersonBot(int seed, bool blocks = true) : IFightBot
 {
     /// <summary>A person's reaction time, in 60 Hz frames (250 ms).</summary>
     public const int ReactionFrames = 15;
@@ -31,7 +31,7 @@ public sealed class PersonBot(int seed) : IFightBot
     private int _comboLeft;
     private int _jumpKickAt = -1;
 
-    public string Name => "person";
+    public string Name => blocks ? "person" : "masher";
 
     public void Frame(FightView view, BotKeys keys)
     {
@@ -133,7 +133,7 @@ public sealed class PersonBot(int seed) : IFightBot
                 continue;
             }
             _blowsSeen[enemy] = enemy.AttacksStarted;
-            if (_random.NextDouble() < 0.2 || _frame < _blockUntil)
+            if (!blocks || _random.NextDouble() < 0.2 || _frame < _blockUntil)
             {
                 continue;
             }

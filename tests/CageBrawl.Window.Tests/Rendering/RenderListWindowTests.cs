@@ -102,9 +102,8 @@ public sealed class RenderListWindowTests
 
     private static GameObject Box()
     {
-        var box = new GameObject("Box");
-        var renderer = box.AddComponent<MeshRenderer>();
-        (renderer.Mesh, renderer.Color, renderer.Unlit) = (Mesh.Box, Red, true);
+        var box = WindowPictures.Solid("Box", Mesh.Box, Vector3.Zero, Vector3.One, Red);
+        box.GetComponent<MeshRenderer>()!.Unlit = true;
         return box;
     }
 }

@@ -26,10 +26,7 @@ internal sealed class SceneWindow : IDisposable
     /// <summary>Draws <paramref name="frames"/> frames and reads the last one back as RGB.</summary>
     public ImageResult Shot(string name, int frames)
     {
-        var path = _temp.File(name);
-        var run = Window!.Run(new WindowOptions { ExitAfterFrames = frames, ScreenshotPath = path });
-        Assert.Equal(0, run.ExitCode);
-        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        return WindowPictures.Shot(Window!, _temp.File(name), frames);
     }
 
     public void Dispose()

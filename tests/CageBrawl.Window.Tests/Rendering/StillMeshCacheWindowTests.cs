@@ -3,6 +3,7 @@ using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Raylib;
 using CageBrawl.Engine.Rendering;
 using StbImageSharp;
+using static CageBrawl.Window.Tests.Rendering.WindowPictures;
 using EngineColor = CageBrawl.Engine.UI.Color;
 
 namespace CageBrawl.Window.Tests.Rendering;
@@ -49,9 +50,9 @@ public sealed class StillMeshCacheWindowTests
         window.CachesStillMeshes = false;
         var merged = Shot(scene, "merged.png");
 
-        var colours = Enumerable.Range(0, cached.Data.Length / 3).Select(i => (cached.Data[3 * i] << 16) | (cached.Data[(3 * i) + 1] << 8) | cached.Data[(3 * i) + 2]).Distinct().Count();
+        var colours = Colours(cached);
         Assert.True(colours > 50, $"only {colours} colours: the scene was not drawn");
-        var (differing, worst) = Compare(cached, merged);
+        var (differing, worst, _) = Compare(cached, merged);
         Assert.True(differing == 0, $"{differing} pixels differ (by up to {worst}) between the cached and the per-frame picture");
     }
 
@@ -74,23 +75,6 @@ public sealed class StillMeshCacheWindowTests
         }
     }
 
-    private static (int Differing, int Worst) Compare(ImageResult a, ImageResult b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var differing = 0;
-        var worst = 0;
-        for (var i = 0; i < a.Data.Length; i += 3)
-        {
-            var delta = Math.Max(Math.Abs(a.Data[i] - b.Data[i]), Math.Max(Math.Abs(a.Data[i + 1] - b.Data[i + 1]), Math.Abs(a.Data[i + 2] - b.Data[i + 2])));
-            if (delta > 1)
-            {
-                differing++;
-                worst = Math.Max(worst, delta);
-            }
-        }
-        return (differing, worst);
-    }
-
     /// <summary>A floor, a ring of round posts at several distances (several levels of detail), one unlit panel, a still prop and a mover; returns the prop.</summary>
     private static GameObject Build()
     {
@@ -109,17 +93,6 @@ public sealed class StillMeshCacheWindowTests
         var prop = Solid("Prop", Mesh.Capsule, new Vector3(-1.5f, 0.8f, 0), new Vector3(0.8f, 1.6f, 0.8f), new EngineColor(0.9f, 0.8f, 0.2f));
         Solid("Mover", Mesh.Box, new Vector3(1.5f, 0.5f, -1), Vector3.One, new EngineColor(0.3f, 0.8f, 0.9f)).AddComponent<Shuttle>();
         return prop;
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, EngineColor color)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.transform.Position = position;
-        gameObject.transform.LocalScale = scale;
-        var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = color;
-        return gameObject;
     }
 
     /// <summary>Moves every frame between two places, so it is never still.</summary>
