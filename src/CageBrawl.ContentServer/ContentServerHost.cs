@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 
 namespace CageBrawl.ContentServer;
 
@@ -43,7 +44,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// </summary>
     /// <param name="contentDirectory">The folder holding AdsMediation/, HXAnalytics/ and CrossPromotion/.</param>
     /// <param name="urls">Kestrel listening URLs separated by ';'; port 0 picks a free port, e.g. "http://127.0.0.1:0".</param>
-    /// <param name="log">Receives one line per request and the table's warnings, on server threads; null logs nothing.</param>
+    /// <param name="log">Receives one line per request and the table's warnings, on server threads, and must not block them (hand the line over); null logs nothing.</param>
     /// <param name="analyticsDatabase">The SQLite file of the analytics events; null keeps them in memory.</param>
     /// <param name="cancellationToken">Abandons the start.</param>
     /// <exception cref="DirectoryNotFoundException">The content directory does not exist.</exception>
@@ -108,6 +109,10 @@ public sealed class ContentServerHost : IAsyncDisposable
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root.RealPath });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false);
         listen(builder.WebHost);
+        // A request is answered on the thread that read it, without a hop to the thread pool: nothing in the request
+        // path blocks (the content is in memory, big files are read asynchronously, the analytics store works on
+        // the thread pool), and the request log's sink must not block either.
+        builder.Services.Configure<SocketTransportOptions>(options => options.UnsafePreferInlineScheduling = true);
         builder.Services.AddRoutingCore();
         // The process that hosts the server owns its signals: the server must not take Ctrl+C or SIGTERM
         // for itself (the executable stops the server on them; an embedding app quits in its own way).

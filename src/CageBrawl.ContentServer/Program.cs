@@ -5,8 +5,20 @@ namespace CageBrawl.ContentServer;
 
 public static class Program
 {
+    /// <summary>
+    /// Socket completions run on the socket engine's own threads instead of being queued to the thread pool; with
+    /// the server's inline scheduling a request is then parsed and answered on the thread that saw its bytes arrive.
+    /// Read by the runtime when the first socket is made, so it is set before anything else; a value set by the
+    /// caller is kept. Only the executable sets it: a process embedding the server keeps its own sockets' default.
+    /// </summary>
+    private const string InlineSocketCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
+
     public static async Task<int> Main(string[] args)
     {
+        if (Environment.GetEnvironmentVariable(InlineSocketCompletions) is null)
+        {
+            Environment.SetEnvironmentVariable(InlineSocketCompletions, "1");
+        }
         var parsed = CommandLine.Parse(args);
         if (parsed.Error is not null)
         {
@@ -24,10 +36,12 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
+        // Request lines go out through a background writer, so a stalled output never holds up the server's threads.
+        await using var requestLog = parsed.Quiet ? null : new BackgroundLineWriter(Console.Out);
         ContentServerHost host;
         try
         {
-            host = await ContentServerHost.StartAsync(parsed.ContentDirectory, parsed.Urls, parsed.Quiet ? null : Console.WriteLine,
+            host = await ContentServerHost.StartAsync(parsed.ContentDirectory, parsed.Urls, requestLog is null ? null : requestLog.WriteLine,
                 parsed.AnalyticsDatabase ?? AnalyticsDatabaseLocation.Default());
         }
         catch (Exception e) when (e is DirectoryNotFoundException or IOException or UnauthorizedAccessException

@@ -55,10 +55,10 @@ public static class AnalyticsIngest
         }));
     }
 
-    private static Task SummaryAsync(HttpContext context, AnalyticsStore store)
+    private static async Task SummaryAsync(HttpContext context, AnalyticsStore store)
     {
-        var rows = store.Summary();
-        return AnswerAsync(context, StatusCodes.Status200OK, Json(writer =>
+        var rows = await SummaryOffThreadAsync(store);
+        await AnswerAsync(context, StatusCodes.Status200OK, Json(writer =>
         {
             writer.WriteStartArray("rows");
             foreach (var row in rows)
@@ -76,14 +76,20 @@ public static class AnalyticsIngest
         }));
     }
 
-    private static Task PageAsync(HttpContext context, AnalyticsStore store)
+    private static async Task PageAsync(HttpContext context, AnalyticsStore store)
     {
-        var bytes = Encoding.UTF8.GetBytes(SummaryPage.Render(store.Summary()));
+        var bytes = Encoding.UTF8.GetBytes(SummaryPage.Render(await SummaryOffThreadAsync(store)));
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = "text/html; charset=utf-8";
         context.Response.ContentLength = bytes.Length;
-        return HttpMethods.IsHead(context.Request.Method) ? Task.CompletedTask : context.Response.Body.WriteAsync(bytes, context.RequestAborted).AsTask();
+        if (!HttpMethods.IsHead(context.Request.Method))
+        {
+            await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
+        }
     }
+
+    /// <summary>The summary's query works synchronously: run it off the request's thread, which may be a socket thread.</summary>
+    private static Task<IReadOnlyList<SummaryRow>> SummaryOffThreadAsync(AnalyticsStore store) => Task.Run(store.Summary);
 
     /// <summary>The whole body, or null when it is longer than <paramref name="cap"/>.</summary>
     private static async Task<byte[]?> ReadCappedAsync(Stream body, int cap, CancellationToken cancellationToken)

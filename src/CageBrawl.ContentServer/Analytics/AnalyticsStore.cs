@@ -89,7 +89,8 @@ public sealed class AnalyticsStore : IDisposable
         await _writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
         try
         {
-            return Store(batch);
+            // SQLite works synchronously: off the thread that called, which may be a socket thread of the server.
+            return await Task.Run(() => Store(batch), cancellationToken).ConfigureAwait(false);
         }
         finally
         {

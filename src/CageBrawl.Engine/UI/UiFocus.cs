@@ -131,6 +131,9 @@ public sealed class UiFocus
             Visible = true;
             Current = top.Order.Count > 0 ? StepInOrder(step) : Nearest(step) ?? Current;
         }
+
+        // Kept before the keys act: a press or a back may open another scope over this one, which takes the focus.
+        top.Remembered = Current;
         if (KeyDown(Key.Return) || KeyDown(Key.Space) || PadDown(GamepadButton.South))
         {
             _submitFrame = Time.FrameCount;
@@ -142,9 +145,10 @@ public sealed class UiFocus
             _cancelFrame = Time.FrameCount;
             top.Back?.Invoke();
         }
-        if (top.IsAlive)
+        if (!_open.Contains(top))
         {
-            top.Remembered = Current;
+            // Closed by its own keys: the next time it opens at its first focus.
+            top.Remembered = null;
         }
     }
 

@@ -111,6 +111,30 @@ public sealed class PictureDecodeTests
         Assert.Equal("JPEG data has more than one frame header", error);
     }
 
+    public static TheoryData<int, bool, bool> ScanCounts => new()
+    {
+        // scans, progressive, accepted
+        { 1, false, true },
+        { 10, true, true },
+        { 100, true, true },
+        { 101, true, false },
+        { 101, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScanCounts))]
+    public void A_jpeg_with_more_scans_than_encoders_write_is_refused_as_the_decoder_walks_the_whole_picture_for_each(int scans, bool progressive, bool accepted)
+    {
+        // A scan takes 10 bytes and costs a pass over every block: 4 MiB of them would keep the decoder busy for hours.
+        byte[] picture = JpegFile.Build(16, 16, scans, progressive);
+
+        bool decoded = ImageDecoder.TryDecode(picture, out DecodedImage? image, out string error);
+
+        Assert.Equal(accepted, decoded);
+        Assert.Equal(accepted ? "" : "JPEG data has more than 100 scans", error);
+        Assert.Equal(accepted ? 16 : 0, image?.Width ?? 0);
+    }
+
     [Fact]
     public void A_decompression_bomb_is_refused_before_the_decoder_inflates_it()
     {

@@ -111,6 +111,32 @@ public sealed class FocusTests : IDisposable
         Assert.Equal(["dialog.c", "menu.b"], _clicks);
     }
 
+    [Theory]
+    [InlineData(Key.Return)]
+    [InlineData(Key.Escape)]
+    public void A_dialog_opened_and_closed_by_keys_hands_the_focus_back_to_where_it_was_and_opens_at_its_first_focus_again(Key opener)
+    {
+        var (dialog, choices) = Grid("dialog", new Vector2(600, 300));
+        dialog.Back = () => dialog.gameObject.SetActive(false);
+        dialog.FirstFocus = choices[3];
+        dialog.gameObject.SetActive(false);
+        var (menu, buttons) = Grid("menu", new Vector2(0, 0), () => dialog.gameObject.SetActive(true));
+        buttons[1].onClick.AddListener(() => dialog.gameObject.SetActive(true));
+        _test.Frame();
+        Tap(Key.Right);
+        Tap(opener);
+        Assert.Same(dialog, Focus.Top);
+        Assert.Same(choices[3], Focus.Current);
+
+        Tap(Key.Up);
+        Tap(Key.Escape);
+        Assert.Same(menu, Focus.Top);
+        Assert.Same(buttons[1], Focus.Current);
+
+        Tap(opener);
+        Assert.Same(choices[3], Focus.Current);
+    }
+
     [Fact]
     public void A_dialog_under_another_screen_is_not_drawn_and_the_pointer_reaches_nothing_outside_the_top_dialog()
     {

@@ -183,6 +183,57 @@ public sealed class PanelLayoutTests
         }
     }
 
+    /// <summary>
+    /// The game's ads document puts the second banner at the top centre and the first at the bottom centre of
+    /// every menu screen: no screen's title, hint or button may lie under either.
+    /// </summary>
+    [Theory]
+    [InlineData("Main Menu")]
+    [InlineData("Tournament Panel")]
+    [InlineData("Knock Out Panel")]
+    [InlineData("Fighter Panel")]
+    public void Menu_screens_keep_their_titles_and_buttons_clear_of_the_banners(string panel)
+    {
+        using var run = new MenuRun().StartMenu();
+        switch (panel)
+        {
+            case "Tournament Panel": run.Menu.EnemyTournmntPanel(); break;
+            case "Knock Out Panel": run.Menu.EnemyCompaignPnl(); break;
+            case "Fighter Panel": run.Ui.CharPanel(); break;
+            default: break;
+        }
+        run.Run(0.1);
+        var screen = run.Object(panel);
+        var widgets = run.Host.Objects
+            .Where(o => o.ActiveInHierarchy && IsUnder(o, screen))
+            .Where(o => o.GetComponent<Button>() is not null || o.GetComponent<Text>() is { text.Length: > 0 })
+            .ToList();
+        Assert.NotEmpty(widgets);
+        foreach (var position in new[] { AdPosition.Top, AdPosition.Bottom })
+        {
+            var size = TestBanner.SizeOf(AdSize.Banner);
+            var anchor = TestBanner.AnchorOf(position);
+            var banner = new UiRect((anchor * Canvas.ReferenceSize) - (anchor * size), size);
+            foreach (var widget in widgets)
+            {
+                var gap = Gap(RectOf(widget), banner);
+                Assert.True(gap >= MinimumGap, $"{panel}: '{widget.Name}' {RectOf(widget)} is {gap} units from the {position} banner {banner}");
+            }
+        }
+    }
+
+    private static bool IsUnder(GameObject gameObject, GameObject ancestor)
+    {
+        for (var node = gameObject.Transform; node is not null; node = node.Parent)
+        {
+            if (node == ancestor.Transform)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     [Fact]
     public void A_dialog_opened_over_another_is_drawn_alone()
     {

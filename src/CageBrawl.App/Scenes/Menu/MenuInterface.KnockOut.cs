@@ -7,14 +7,17 @@ namespace CageBrawl.App.Scenes.Menu;
 
 internal sealed partial class MenuInterface
 {
+    /// <summary>The fighter cards leave room for the fight button above the bottom banner.</summary>
+    private const float CardHeight = 446;
+
     private GameObject BuildKnockOutPanel()
     {
         var panel = MenuUi.Stretched("Knock Out Panel", _canvas);
         panel.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.7f) });
-        MenuUi.Label(panel.transform, "KNOCK-OUT", 56, MenuUi.At(0.5f, 0, 0, 26, TitleWidth, 70), MenuUi.Red, name: "Title");
+        MenuUi.Label(panel.transform, "KNOCK-OUT", 50, MenuUi.At(0.5f, 0, 0, TitleTop, TitleWidth, TitleHeight), MenuUi.Red, name: "Title");
         MenuUi.Label(panel.transform, "Pick your opponent. One round, no mercy.", 22, MenuUi.At(0.5f, 0, 0, HintTop, 700, 30), MenuUi.Muted, name: "Hint");
 
-        var you = MenuUi.Panel("You Card", panel.transform, MenuUi.At(0.5f, 0.5f, -300, 14, 380, 460), MenuUi.PanelColor, 22);
+        var you = MenuUi.Panel("You Card", panel.transform, MenuUi.At(0.5f, 0.5f, -300, 6, 380, CardHeight), MenuUi.PanelColor, 22);
         MenuUi.Label(you.transform, "YOU", 26, MenuUi.At(0.5f, 0, 0, 14, 340, 34), MenuUi.Gold);
         foreach (var look in FighterLooks)
         {
@@ -23,7 +26,7 @@ internal sealed partial class MenuInterface
 
         MenuUi.Label(panel.transform, "VS", 84, MenuUi.Centered(0, 4, 160, 110), MenuUi.Gold, name: "Versus");
 
-        var them = MenuUi.Panel("Opponent Card", panel.transform, MenuUi.At(0.5f, 0.5f, 300, 14, 380, 460), MenuUi.PanelColor, 22);
+        var them = MenuUi.Panel("Opponent Card", panel.transform, MenuUi.At(0.5f, 0.5f, 300, 6, 380, CardHeight), MenuUi.PanelColor, 22);
         MenuUi.Label(them.transform, "OPPONENT", 26, MenuUi.At(0.5f, 0, 0, 14, 340, 34), MenuUi.Red);
         for (var i = 0; i < Roster.Opponents.Count; i++)
         {
@@ -34,7 +37,7 @@ internal sealed partial class MenuInterface
         MenuUi.Button(them.transform, "Previous Opponent", "<", _menu.PrevPlyrInKnckOut, MenuUi.At(0, 0.5f, 10, 0, 54, 96), MenuUi.Steel, 44);
         MenuUi.Button(them.transform, "Next Opponent", ">", _menu.NextPlyrInKnckOut, MenuUi.At(1, 0.5f, -10, 0, 54, 96), MenuUi.Steel, 44);
 
-        var fight = MenuUi.Button(panel.transform, "Fight Button", "FIGHT!", _levels.LevelClickedFor_KNockOut, MenuUi.At(0.5f, 1, 0, -34, 300, 70), MenuUi.Red, 36);
+        var fight = MenuUi.Button(panel.transform, "Fight Button", "FIGHT!", _levels.LevelClickedFor_KNockOut, MenuUi.At(0.5f, 1, 0, -62, 300, 56), MenuUi.Red, 32);
         MenuUi.Button(panel.transform, "Back Button", "BACK", _menu.EnemyCompaignPnl_Off, MenuUi.At(0, 1, 60, -38, 200, 60), MenuUi.Steel);
         MenuUi.TakesKeys(panel, _menu.EnemyCompaignPnl_Off, dialog: false, first: fight);
         return panel;

@@ -12,7 +12,7 @@ internal sealed partial class MenuInterface
     {
         var panel = MenuUi.Stretched("Main Menu", _canvas);
         panel.AddComponent(new MenuChrome { Stage = _ui.enable_Env_In_Menu });
-        var title = MenuUi.Node("Title Holder", panel.transform, MenuUi.At(0, 0, 60, 40, 420, 150));
+        var title = MenuUi.Node("Title Holder", panel.transform, MenuUi.At(0, 0, 50, 40, 420, 150));
         TitleBanner.Build(title.transform, 0, 0.68f);
 
         var column = MenuUi.Node("Buttons", panel.transform, MenuUi.At(0, 0, 80, 200, 340, 430));

@@ -17,7 +17,7 @@ internal sealed partial class MenuInterface
     {
         var panel = MenuUi.Stretched("Fighter Panel", _canvas);
         panel.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.82f) });
-        MenuUi.Label(panel.transform, "CHOOSE YOUR FIGHTER", 48, MenuUi.At(0.5f, 0, 0, 22, 600, 60), MenuUi.TextColor, name: "Title");
+        MenuUi.Label(panel.transform, "CHOOSE YOUR FIGHTER", 44, MenuUi.At(0.5f, 0, 0, TitleTop, 600, TitleHeight), MenuUi.TextColor, name: "Title");
         MenuUi.Label(panel.transform, "Click an unlocked fighter to choose them. Buy new fighters with coins.", 20, MenuUi.At(0.5f, 0, 0, HintTop, 900, 28), MenuUi.Muted, name: "Hint");
 
         var grid = MenuUi.Node("Portraits", panel.transform, MenuUi.At(0.5f, 0.5f, 0, 14, (4 * TileWidth) + (3 * 20), (2 * TileHeight) + 20));

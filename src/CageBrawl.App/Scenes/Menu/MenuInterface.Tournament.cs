@@ -19,6 +19,10 @@ internal sealed partial class MenuInterface
     private const float TitleWidth = 560;
     private const float HintTop = 110;
 
+    /// <summary>Screen titles start below the second banner the ads document puts at the top centre.</summary>
+    private const float TitleTop = 60;
+    private const float TitleHeight = 46;
+
 
     /// <summary>The tournament panel: sixteen level buttons, locked until unlocked, each with its opponent and up to three stars.</summary>
     private GameObject BuildTournamentPanel()
@@ -26,7 +30,7 @@ internal sealed partial class MenuInterface
         var panel = MenuUi.Stretched("Tournament Panel", _canvas);
         panel.AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.8f) });
         panel.AddComponent(new LevelListRefresh { Levels = _levels });
-        MenuUi.Label(panel.transform, "TOURNAMENT", 56, MenuUi.At(0.5f, 0, 0, 26, TitleWidth, 70), MenuUi.Gold, name: "Title");
+        MenuUi.Label(panel.transform, "TOURNAMENT", 50, MenuUi.At(0.5f, 0, 0, TitleTop, TitleWidth, TitleHeight), MenuUi.Gold, name: "Title");
         MenuUi.Label(panel.transform, "Sixteen fights to the belt. Win a fight to unlock the next; finish with more health for more stars.", 22, MenuUi.At(0.5f, 0, 0, HintTop, 1100, 30), MenuUi.Muted, name: "Hint");
 
         var gridWidth = (LevelColumns * LevelWidth) + ((LevelColumns - 1) * LevelGap);
