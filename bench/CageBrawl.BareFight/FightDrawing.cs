@@ -59,6 +59,7 @@ internal sealed class FightDrawing : IDisposable
             _walls.Add(Shapes.Get(wall.Shape, 0), wall.World, wall.Color);
         }
         _walls.Upload();
+        _walls.ReleaseCopy();
     }
 
     private readonly int _instancedViewLoc;
@@ -178,6 +179,7 @@ internal sealed class FightDrawing : IDisposable
         foreach (var (batch, isClosed, isUnlit) in new[] { (closed, true, false), (open, false, false), (unlit, false, true) })
         {
             batch.Upload();
+            batch.ReleaseCopy();
             _still.Add((batch, isClosed, isUnlit));
         }
     }
