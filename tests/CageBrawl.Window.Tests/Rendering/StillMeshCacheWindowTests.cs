@@ -1,6 +1,5 @@
 using System.Numerics;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib;
 using CageBrawl.Engine.Rendering;
 using StbImageSharp;
@@ -34,25 +33,22 @@ public sealed class StillMeshCacheWindowTests
     public void Cached_and_per_frame_merging_draw_the_same_pixels(PropChange change)
     {
         Skip.If(AppProcess.NoDisplayReason is not null, AppProcess.NoDisplayReason);
-        using var temp = new TempDirectory();
-        using var host = new EngineHost(new HostOptions { DataDirectory = temp.Path, LogToConsole = false, OpenUrlsOnDesktop = false, PersistPreferences = false });
         GameObject? prop = null;
-        host.Scenes.Register(SceneName, () => prop = Build());
-        host.LoadFirstScene(SceneName);
-        using var window = DesktopWindow.Open(host, new WindowOptions { Width = 320, Height = 180, Antialiasing = false, Title = "CageBrawl cache test" });
-        Skip.If(window is null, "no window could be opened");
+        using var scene = new SceneWindow(SceneName, () => prop = Build(), 320, 180);
+        Skip.If(scene.Window is null, "no window could be opened");
+        var window = scene.Window!;
 
         window.CachesStillMeshes = true;
         window.Run(new WindowOptions { ExitAfterFrames = 20 });
         var rebuildsBefore = window.StaticRebuilds;
         Assert.True(rebuildsBefore > 0, "the still meshes were never cached");
         Apply(change, prop!);
-        var cached = Shot(window, temp.File("cached.png"));
+        var cached = Shot(scene, "cached.png");
         Assert.True(change == PropChange.None ? window.StaticRebuilds == rebuildsBefore : window.StaticRebuilds > rebuildsBefore,
             $"{window.StaticRebuilds - rebuildsBefore} rebuilds after the prop change {change}");
 
         window.CachesStillMeshes = false;
-        var merged = Shot(window, temp.File("merged.png"));
+        var merged = Shot(scene, "merged.png");
 
         var colours = Colours(cached);
         Assert.True(colours > 50, $"only {colours} colours: the scene was not drawn");
@@ -61,10 +57,7 @@ public sealed class StillMeshCacheWindowTests
     }
 
     /// <summary>Draws an even number of frames (the mover back where it was) and reads the last one.</summary>
-    private static ImageResult Shot(DesktopWindow window, string path)
-    {
-        return WindowPictures.Shot(window, path, 20);
-    }
+    private static ImageResult Shot(SceneWindow scene, string name) => scene.Shot(name, 20);
 
     private static void Apply(PropChange change, GameObject prop)
     {
