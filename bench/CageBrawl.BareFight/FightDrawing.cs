@@ -30,7 +30,10 @@ internal sealed class FightDrawing : IDisposable
     private int _movingUsed;
     private Camera3D _camera;
 
-    public FightDrawing(int fighters)
+    private readonly InstancedParts? _instanced;
+
+    /// <param name="instanced">Draw the fighters' parts as GPU instances of shared meshes instead of merging them on the CPU.</param>
+    public FightDrawing(int fighters, bool instanced)
     {
         _fighters = new Fighters(fighters);
         _names = Enumerable.Range(1, fighters).Select(i => "Fighter " + i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -41,11 +44,13 @@ internal sealed class FightDrawing : IDisposable
         _unlitMaterial = Rl.LoadMaterialDefault();
         _unlitMaterial.Shader = _unlit;
         _viewLoc = Rl.GetShaderLocation(_lit, "viewPosition");
-        Rl.SetShaderValue(_lit, Rl.GetShaderLocation(_lit, "ambientColor"), Ambient, ShaderUniformDataType.Vec3);
-        Vector4[] vectors = [new(-Vector3.Normalize(new Vector3(0.249f, -0.830f, 0.498f)), 0), new(0, 6, -1, 1), new(0, 5, 1, 1)];
-        Vector4[] colors = [new(new Vector3(1, 0.96f, 0.9f) * 0.9f, 0), new(new Vector3(1, 0.85f, 0.7f) * 0.6f, 1 / 16f), new(new Vector3(1, 0.878f, 0.627f) * 0.55f, 1 / 18f)];
-        Rl.SetShaderValueV(_lit, Rl.GetShaderLocation(_lit, "lightVector"), vectors, ShaderUniformDataType.Vec4, 3);
-        Rl.SetShaderValueV(_lit, Rl.GetShaderLocation(_lit, "lightColor"), colors, ShaderUniformDataType.Vec4, 3);
+        SetLights(_lit);
+        if (instanced)
+        {
+            _instanced = new InstancedParts(Shaders.LitFragment);
+            SetLights(_instanced.Shader);
+            _instancedViewLoc = Rl.GetShaderLocation(_instanced.Shader, "viewPosition");
+        }
         _pixelsPerUnit = Rl.GetRenderHeight() / 2f / MathF.Tan(FieldOfView * MathF.PI / 360f);
         _camera = CameraAt(0);
         BuildStill();
@@ -54,6 +59,18 @@ internal sealed class FightDrawing : IDisposable
             _walls.Add(Shapes.Get(wall.Shape, 0), wall.World, wall.Color);
         }
         _walls.Upload();
+        _walls.ReleaseCopy();
+    }
+
+    private readonly int _instancedViewLoc;
+
+    private static void SetLights(Shader shader)
+    {
+        Rl.SetShaderValue(shader, Rl.GetShaderLocation(shader, "ambientColor"), Ambient, ShaderUniformDataType.Vec3);
+        Vector4[] vectors = [new(-Vector3.Normalize(new Vector3(0.249f, -0.830f, 0.498f)), 0), new(0, 6, -1, 1), new(0, 5, 1, 1)];
+        Vector4[] colors = [new(new Vector3(1, 0.96f, 0.9f) * 0.9f, 0), new(new Vector3(1, 0.85f, 0.7f) * 0.6f, 1 / 16f), new(new Vector3(1, 0.878f, 0.627f) * 0.55f, 1 / 18f)];
+        Rl.SetShaderValueV(shader, Rl.GetShaderLocation(shader, "lightVector"), vectors, ShaderUniformDataType.Vec4, 3);
+        Rl.SetShaderValueV(shader, Rl.GetShaderLocation(shader, "lightColor"), colors, ShaderUniformDataType.Vec4, 3);
     }
 
     public (long Animate, long Scene, long Merge, long Ui, long Swap) Times { get; private set; }
@@ -70,14 +87,30 @@ internal sealed class FightDrawing : IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(18, 18, 26, 255));
         var sceneStart = Stopwatch.GetTimestamp();
-        var sink = new MergeSink(this);
         _movingUsed = 0;
-        Take();
-        _fighters.Pose(time, ref sink);
+        if (_instanced is { } parts)
+        {
+            parts.Clear();
+            var sink = new InstanceSink(this, parts);
+            _fighters.Pose(time, ref sink);
+        }
+        else
+        {
+            var sink = new MergeSink(this);
+            Take();
+            _fighters.Pose(time, ref sink);
+        }
         var merged = Stopwatch.GetTimestamp();
         Rl.BeginMode3D(_camera);
         Rl.SetShaderValue(_lit, _viewLoc, _camera.Position, ShaderUniformDataType.Vec3);
         var (draws, vertices, triangles) = (0, 0, 0);
+        if (_instanced is { } instances)
+        {
+            Rl.SetShaderValue(instances.Shader, _instancedViewLoc, _camera.Position, ShaderUniformDataType.Vec3);
+            Rlgl.EnableBackfaceCulling();
+            instances.Draw();
+            (draws, vertices, triangles) = (instances.DrawCalls, instances.Vertices, instances.Triangles);
+        }
         void Draw(Batch batch, Material material, bool cullInner)
         {
             if (cullInner)
@@ -146,6 +179,7 @@ internal sealed class FightDrawing : IDisposable
         foreach (var (batch, isClosed, isUnlit) in new[] { (closed, true, false), (open, false, false), (unlit, false, true) })
         {
             batch.Upload();
+            batch.ReleaseCopy();
             _still.Add((batch, isClosed, isUnlit));
         }
     }
@@ -202,8 +236,15 @@ internal sealed class FightDrawing : IDisposable
             batch.Dispose();
         }
         _walls.Dispose();
+        _instanced?.Dispose();
         Rl.UnloadShader(_lit);
         Rl.UnloadShader(_unlit);
+    }
+
+    /// <summary>Queues each posed part as an instance of its shape at its level of detail.</summary>
+    private readonly struct InstanceSink(FightDrawing drawing, InstancedParts parts) : IPartSink
+    {
+        public void Add(ShapeKind shape, in Matrix4x4 world, Color color) => parts.Add(shape, drawing.LevelOf(world), world, color);
     }
 
     /// <summary>Merges each posed part into the current moving batch, starting another when it is full.</summary>

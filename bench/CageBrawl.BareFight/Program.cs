@@ -11,7 +11,8 @@ namespace CageBrawl.BareFight;
 /// the game's lighting cost, in a 1280x720 window, uncapped, without multisampling unless <c>--aa</c>. The still
 /// geometry is merged once; the fighters are merged on the CPU each frame into one batch. It prints the frame rate
 /// and where a frame goes in the form the game's <c>fight-window</c> bench uses, and its peak memory.
-/// Usage: CageBrawl.BareFight [seconds] [--fighters N] [--frames N] [--aa] [--screenshot PATH]
+/// <c>--instanced</c> draws the fighters' parts as GPU instances of one mesh per shape and level of detail instead.
+/// Usage: CageBrawl.BareFight [seconds] [--fighters N] [--frames N] [--aa] [--instanced] [--screenshot PATH]
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,7 @@ public static class Program
         var fighters = Option(args, "--fighters") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 8;
         var frames = Option(args, "--frames") is { } f ? int.Parse(f, CultureInfo.InvariantCulture) : int.MaxValue;
         var antialiasing = args.Contains("--aa");
+        var instanced = args.Contains("--instanced");
         var shot = Option(args, "--screenshot");
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -34,7 +36,7 @@ public static class Program
             return 1;
         }
         Rl.SetTargetFPS(0);
-        var fight = new FightDrawing(fighters);
+        var fight = new FightDrawing(fighters, instanced);
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < WarmUpFrames && !Rl.WindowShouldClose(); i++)
         {
@@ -59,7 +61,7 @@ public static class Program
         var times = fight.Times;
         var perFrame = 1.0 / Math.Max(1, count) / Stopwatch.Frequency * 1000;
         Console.WriteLine(FormattableString.Invariant(
-            $"bare-fight ({fighters} fighters, 1280x720, {(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {count} frames in {elapsed:F2} s = {count / elapsed:F1} fps; {1000 * elapsed / Math.Max(1, count):F2} ms per frame; {processorMs:F1} ms of processor time per frame; clear {times.Animate * perFrame:F2} ms, scene {times.Scene * perFrame:F2} ms (merge {times.Merge * perFrame:F2} ms), UI {times.Ui * perFrame:F2} ms, swap {times.Swap * perFrame:F2} ms; {fight.Meshes} meshes in {fight.DrawCalls} draw calls, {fight.Vertices} vertices, {fight.Triangles} triangles"));
+            $"bare-fight ({fighters} fighters{(instanced ? " instanced" : "")}, 1280x720, {(antialiasing ? "4x MSAA" : "no anti-aliasing")}): {count} frames in {elapsed:F2} s = {count / elapsed:F1} fps; {1000 * elapsed / Math.Max(1, count):F2} ms per frame; {processorMs:F1} ms of processor time per frame; clear {times.Animate * perFrame:F2} ms, scene {times.Scene * perFrame:F2} ms (merge {times.Merge * perFrame:F2} ms), UI {times.Ui * perFrame:F2} ms, swap {times.Swap * perFrame:F2} ms; {fight.Meshes} meshes in {fight.DrawCalls} draw calls, {fight.Vertices} vertices, {fight.Triangles} triangles"));
         fight.Dispose();
         Rl.CloseWindow();
         Console.WriteLine($"Peak memory: {PeakMiB()} MiB");

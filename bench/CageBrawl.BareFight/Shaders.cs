@@ -28,7 +28,7 @@ internal static class Shaders
         }
         """;
 
-    private const string LitFragment = """
+    public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;

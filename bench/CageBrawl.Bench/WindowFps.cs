@@ -10,7 +10,11 @@ namespace CageBrawl.Bench;
 /// <summary>
 /// Draws one of the app's scenes (the first one, or <c>--scene NAME</c>) in a 1280×720 window as fast as it can
 /// for a few seconds (default 5, or the first argument; <c>--no-aa</c> turns anti-aliasing off) and reports the
-/// frames per second and the managed memory allocated per frame. <c>--screenshot PATH</c> saves the last frame.
+/// frames per second and the managed memory allocated per frame. <c>--screenshot PATH</c> saves the last frame;
+/// <c>--hide NAME[,NAME...]</c> switches off every object of those names before the measured frames (e.g.
+/// "Main Camera" for no 3D pass, "Menu Canvas" for no menu UI, "Fence" for the cage's translucent walls), to
+/// find what each layer of a frame costs; <c>--click NAME</c> presses the button of that name after the first frames
+/// (e.g. "Fighters Button" for the fighter panel with its turning fighter); <c>--no-reuse</c> draws every frame in full (no kept frame), to compare.
 /// </summary>
 public static class WindowFps
 {
@@ -49,9 +53,22 @@ public static class WindowFps
         }
         // Warm-up frames (uploads, JIT) run in a first short pass; the measured pass follows in the same window.
         window.Run();
+        Hide(host, BenchArgs.Option(args, "--hide"));
+        if (BenchArgs.Option(args, "--click") is { } clicked)
+        {
+            var button = host.Objects.FirstOrDefault(o => o.Name == clicked && o.ActiveInHierarchy)?.GetComponent<CageBrawl.Engine.UI.Button>();
+            if (button is null)
+            {
+                Console.Error.WriteLine($"No button '{clicked}' on screen.");
+                return 2;
+            }
+            button.Press();
+        }
+        window.ReusesFrames = !args.Contains("--no-reuse");
         window.Run(new WindowOptions { ExitAfterSeconds = WarmUpSeconds });
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        var reuseBefore = window.FrameReuse;
         var measured = window.Run(new WindowOptions { ExitAfterSeconds = seconds, ScreenshotPath = BenchArgs.Option(args, "--screenshot") });
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         // Processor time of all the process's threads (the software GL driver rasterises on its own threads):
@@ -61,7 +78,23 @@ public static class WindowFps
         var bytes = measured.Times.BytesPerFrame;
         var windowThreadBytes = (bytes.Step + bytes.Scene + bytes.Ui + bytes.Present) * measured.Frames;
         Console.WriteLine(FormattableString.Invariant(
-            $"window-fps ({scene}, {(antialiasing ? "4x MSAA" : "no anti-aliasing")}{(capped ? ", capped" : "")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame = {processorMs * measured.Frames / 1000 / Math.Max(0.001, measured.Seconds):F2} cores; {measured.Times}; {windowThreadBytes:F0} bytes in all on the window's thread"));
+            $"window-fps ({scene}, {(antialiasing ? "4x MSAA" : "no anti-aliasing")}{(capped ? ", capped" : "")}): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps; {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame = {processorMs * measured.Frames / 1000 / Math.Max(0.001, measured.Seconds):F2} cores; {measured.Times}; {windowThreadBytes:F0} bytes in all on the window's thread; {window.FrameReuse.Since(reuseBefore)}"));
         return measured.ExitCode;
+    }
+
+    private static void Hide(EngineHost host, string? names)
+    {
+        if (names is null)
+        {
+            return;
+        }
+        var hidden = names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var count = 0;
+        foreach (var item in host.Objects.Where(o => hidden.Contains(o.Name)).ToList())
+        {
+            item.SetActive(false);
+            count++;
+        }
+        Console.WriteLine($"Hidden: {count} objects named {string.Join(", ", hidden)}.");
     }
 }

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib.Audio;
+using CageBrawl.Engine.Raylib.Frames;
 using CageBrawl.Engine.Raylib.Input;
 using CageBrawl.Engine.Raylib.Rendering;
 using CageBrawl.Engine.Raylib.Ui;
+using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.Services;
 using CageBrawl.Engine.Timing;
 using Raylib_cs;
@@ -37,6 +39,18 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Times the batches of still meshes were built again.</summary>
     internal int StaticRebuilds => _scene.StaticRebuilds;
     private readonly UiRenderer _ui;
+    private readonly SceneChanges _sceneChanges = new();
+    private readonly FrameCache _frames = new();
+
+    /// <summary>Whether frames repaint only what changed into a kept frame (on by default; off to compare pictures).</summary>
+    public bool ReusesFrames
+    {
+        get => _frames.Enabled;
+        set => _frames.Enabled = value;
+    }
+
+    /// <summary>How the frames were drawn so far (kept frame reused, repainted, or drawn straight).</summary>
+    public FrameReuse FrameReuse => _frames.Counts;
     private int _appliedFrameRate = int.MinValue;
     private (int Width, int Height, System.Numerics.Vector2 Position)? _windowed;
     private bool _disposed;
@@ -233,18 +247,55 @@ public sealed class DesktopWindow : IDisposable
         return new WindowRunResult(exitCode, frames, clock.Elapsed.TotalSeconds, times.Average(frames, _scene.LastStats) with { MergeMs = mergeMs });
     }
 
+    /// <summary>
+    /// Draws the frame: into the kept frame only where the scene or the UI changed since the last frame (then
+    /// copies it to the window), or straight to the window while the picture keeps changing.
+    /// </summary>
     private void DrawFrame(Letterbox letterbox, ref FrameTimer times)
     {
+        var (width, height) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var camera = _scene.Collect(_host);
+        var changed = _sceneChanges.Compare(camera, _scene, SceneRenderer.ViewportOf(letterbox), height).Union(_ui.Prepare(_host, letterbox));
+        if (_frames.Plan(changed, width, height) is not { } region)
+        {
+            DrawLayers(camera, letterbox, PixelRegion.Whole(width, height), ref times);
+            return;
+        }
+        if (!region.IsEmpty)
+        {
+            _frames.BeginRepaint();
+            DrawLayers(camera, letterbox, region, ref times);
+            _frames.EndRepaint();
+        }
+        else
+        {
+            times.Mark(FrameStage.Scene);
+            times.Mark(FrameStage.Ui);
+        }
+        _frames.Show();
+    }
+
+    /// <summary>The black bars, the scene's clear colour, the 3D pass and the UI, inside <paramref name="region"/> only.</summary>
+    private void DrawLayers(Camera? camera, Letterbox letterbox, PixelRegion region, ref FrameTimer times)
+    {
+        Scissor(region);
         Rl.ClearBackground(Color.Black);
         var viewport = letterbox.Viewport;
-        Rl.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
-        Rl.ClearBackground(UiRenderer.ToRaylib(_scene.ClearColor));
-        _scene.Draw(_host, letterbox);
-        times.Mark(FrameStage.Scene);
-        _ui.Draw(_host, letterbox);
+        var inside = region.Intersect(new PixelRegion((int)viewport.X, (int)viewport.Y,
+            (int)viewport.X + (int)MathF.Ceiling(viewport.Width), (int)viewport.Y + (int)MathF.Ceiling(viewport.Height)));
+        if (!inside.IsEmpty)
+        {
+            Scissor(inside);
+            Rl.ClearBackground(UiRenderer.ToRaylib(_scene.ClearColor));
+            _scene.Draw(camera, letterbox);
+            times.Mark(FrameStage.Scene);
+            _ui.Draw(letterbox);
+        }
         Rl.EndScissorMode();
         times.Mark(FrameStage.Ui);
     }
+
+    private static void Scissor(PixelRegion region) => Rl.BeginScissorMode(region.Left, region.Top, region.Width, region.Height);
 
     // How long the start took to the first thing on screen.
     private void LogFirstFrame()
@@ -319,6 +370,7 @@ public sealed class DesktopWindow : IDisposable
         _host.Shutdown();
         _ui.Dispose();
         _scene.Dispose();
+        _frames.Dispose();
         Audio.Dispose();
         Rl.CloseWindow();
     }

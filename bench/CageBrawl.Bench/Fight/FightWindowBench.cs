@@ -46,8 +46,11 @@ public static class FightWindowBench
         // the work a frame costs, which a busy shared machine changes far less than the frames per second.
         var processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processorBefore).TotalMilliseconds / Math.Max(1, measured.Frames);
 
+        var fighterCount = FightContext.Find()!.Fighters.Count;
+        // Eight fighters are the game's fight; sixteen the heavier case the renderer is held to.
+        var goal = fighterCount > BenchFight.Enemies + 1 ? 90 : 60;
         Console.WriteLine(FormattableString.Invariant(
-            $"fight-window (level {BenchFight.Level}, {FightContext.Find()!.Fighters.Count} fighters, {width}x{height}, no anti-aliasing): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps (goal >= 60); {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}"));
+            $"fight-window (level {BenchFight.Level}, {fighterCount} fighters, {width}x{height}, no anti-aliasing): {measured.Frames} frames in {measured.Seconds:F2} s = {measured.FramesPerSecond:F1} fps (goal >= {goal}); {allocated / (double)Math.Max(1, measured.Frames):F0} bytes allocated per frame; {processorMs:F1} ms of processor time per frame; {measured.Times}"));
         return measured.ExitCode;
     }
 }

@@ -36,6 +36,7 @@ public static class PortraitCache
             {
                 Get(look, fullBody);
             }
+            PortraitRenderer.ReleaseCanvases();
         });
     }
 

@@ -18,9 +18,22 @@ public static class PortraitRenderer
         ArgumentNullException.ThrowIfNull(look);
         var w = width * Supersample;
         var hgt = height * Supersample;
-        var color = new Vector4[w * hgt];
-        var depth = new float[w * hgt];
-        Array.Fill(depth, float.MaxValue);
+        var canvas = Canvas.Take(w * hgt);
+        try
+        {
+            return Render(look, fullBody, width, height, w, hgt, canvas.Color, canvas.Depth);
+        }
+        finally
+        {
+            Canvas.Give(canvas);
+        }
+    }
+
+    /// <summary>Lets go of the drawing surfaces kept for the next portrait (a few megabytes); the next render makes new ones.</summary>
+    public static void ReleaseCanvases() => Canvas.Release();
+
+    private static Sprite Render(FighterInfo look, bool fullBody, int width, int height, int w, int hgt, Vector4[] color, float[] depth)
+    {
 
         var parts = FighterModel.Parts(look);
         var top = parts.Max(p => p.Position.Y + (p.Scale.Y / 2));
@@ -129,6 +142,31 @@ public static class PortraitRenderer
             }
         }
         return new Texture(width, height, pixels) { Name = "Portrait " + name };
+    }
+
+    /// <summary>
+    /// The supersampled colour and depth surfaces. A portrait is several megabytes of them, so they are kept for
+    /// the next one rather than made and dropped for each of the dozens the menu renders (that was a couple of
+    /// hundred megabytes of large-object garbage over the start). One per thread rendering at the same time.
+    /// </summary>
+    private sealed class Canvas(int size)
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentBag<Canvas> Free = [];
+
+        public Vector4[] Color { get; } = new Vector4[size];
+        public float[] Depth { get; } = new float[size];
+
+        public static Canvas Take(int size)
+        {
+            var canvas = Free.TryTake(out var kept) && kept.Color.Length >= size ? kept : new Canvas(size);
+            Array.Clear(canvas.Color, 0, size);
+            Array.Fill(canvas.Depth, float.MaxValue, 0, size);
+            return canvas;
+        }
+
+        public static void Give(Canvas canvas) => Free.Add(canvas);
+
+        public static void Release() => Free.Clear();
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255), 0, 255);

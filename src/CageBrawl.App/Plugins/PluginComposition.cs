@@ -39,6 +39,13 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
     private readonly EventAnalyticsStandIn? _eventAnalytics = analyticsDelivery is null ? null : new EventAnalyticsStandIn(analyticsDelivery);
     private readonly PlatformAnalyticsStandIn? _platformAnalytics = analyticsDelivery is null ? null : new PlatformAnalyticsStandIn(analyticsDelivery);
 
+    /// <summary>
+    /// When set, the ads and analytics managers, whose Start waits on the main thread for their configuration
+    /// downloads, start one frame after the root (still in their order, and before a scene loaded in the root's
+    /// first frame starts), so a window shows its first frame without waiting for the content server.
+    /// </summary>
+    public bool ManagersStartAfterFirstFrame { get; init; }
+
     /// <summary>The member of <see cref="DomainName"/> the plug-in root selects (NONE when offline).</summary>
     public DomainName Domain { get; } = domain;
 
@@ -55,9 +62,16 @@ public sealed class PluginComposition(DomainName domain, AnalyticsDeliveryOption
         var root = new GameObject(RootObjectName);
         root.AddComponent(new HXAllPluginsDonotDestroy { _domianNameURL = Domain });
         root.AddComponent<HXLogsManager>();
-        root.AddComponent(AdsManager());
+        var ads = AdsManager();
+        var analytics = new HXAnalyticsManager { EventAnalytics = _eventAnalytics, PlatformAnalytics = _platformAnalytics };
+        if (ManagersStartAfterFirstFrame)
+        {
+            (ads.enabled, analytics.enabled) = (false, false);
+            root.AddComponent(new EnableAfterFirstFrame(ads, analytics));
+        }
+        root.AddComponent(ads);
         root.AddComponent(Debugger());
-        root.AddComponent(new HXAnalyticsManager { EventAnalytics = _eventAnalytics, PlatformAnalytics = _platformAnalytics });
+        root.AddComponent(analytics);
         Debug.Log(analyticsDelivery is null
             ? "Analytics manager: no analytics SDKs"
             : $"Analytics manager: event and platform analytics SDKs queueing in {analyticsDelivery.QueueDirectory}, uploading to {analyticsDelivery.IngestUrl?.ToString() ?? "nowhere (offline)"}");

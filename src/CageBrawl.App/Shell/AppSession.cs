@@ -26,14 +26,18 @@ internal sealed class AppSession : IDisposable
     public PluginComposition Plugins { get; }
 
     /// <param name="contentDirectory">The folder the embedded content server serves; the one beside the executable when null.</param>
-    public static AppSession Open(HostOptions hostOptions, CommandLineOptions options, string? contentDirectory = null)
+    /// <param name="managersStartAfterFirstFrame">See <see cref="PluginComposition.ManagersStartAfterFirstFrame"/>: set for a window's start.</param>
+    public static AppSession Open(HostOptions hostOptions, CommandLineOptions options, string? contentDirectory = null, bool managersStartAfterFirstFrame = false)
     {
         var host = new EngineHost(hostOptions);
         host.Log.Info($"CageBrawl starting (data directory {host.DataDirectory}).");
         var files = FilesDirectory(host);
         var content = ContentServerConnection.Open(options.Content, contentDirectory, AnalyticsFiles.ServerDatabase(files));
         var plugins = new PluginComposition(options.Content.SelectedDomain, AnalyticsFiles.Delivery(files, content.Root),
-            host, new StandInAdSettings { FillRate = AppSettings.Load(host.DataDirectory).AdFillRate });
+            host, new StandInAdSettings { FillRate = AppSettings.Load(host.DataDirectory).AdFillRate })
+        {
+            ManagersStartAfterFirstFrame = managersStartAfterFirstFrame,
+        };
         ApplyAfterReset(host, options, content, plugins);
         return new AppSession(host, content, plugins);
     }

@@ -26,7 +26,7 @@ public static class AppShell
         SoundLibrary.PrepareInBackground();
         if (options.Headless)
         {
-            using var game = StartedGame.Open(options);
+            using var game = StartedGame.Open(options, windowed: false);
             if (game is null)
             {
                 return 2;
@@ -39,7 +39,7 @@ public static class AppShell
         StartedGame? started = null;
         try
         {
-            var result = DesktopWindow.Run(() => (started = StartedGame.Open(options))?.Host, new WindowOptions
+            var result = DesktopWindow.Run(() => (started = StartedGame.Open(options, windowed: true))?.Host, new WindowOptions
             {
                 Fullscreen = options.Fullscreen,
                 Antialiasing = options.Antialiasing,

@@ -25,9 +25,10 @@ internal sealed class StartedGame : IDisposable
     public EngineHost Host => _session.Host;
 
     /// <summary>The started game; null when the command line names a scene there is not (said on standard error).</summary>
-    public static StartedGame? Open(CommandLineOptions options)
+    /// <param name="windowed">For a window: the plug-in managers that wait on the network start after its first frame.</param>
+    public static StartedGame? Open(CommandLineOptions options, bool windowed)
     {
-        var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options);
+        var session = AppSession.Open(new HostOptions { DataDirectory = options.DataDirectory }, options, managersStartAfterFirstFrame: windowed);
         var host = session.Host;
         var firstScene = options.FirstScene ?? SceneCatalog.FirstScene;
         if (!host.Scenes.IsRegistered(firstScene))

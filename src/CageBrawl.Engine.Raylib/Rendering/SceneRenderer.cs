@@ -72,26 +72,52 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Stopwatch ticks spent merging meshes into batches on the CPU, summed over every frame drawn.</summary>
     public long MergeTicks { get; private set; }
 
-    /// <summary>What the last <see cref="Draw"/> drew.</summary>
+    /// <summary>What the last <see cref="Draw(Camera, Letterbox)"/> drew.</summary>
     public SceneStats LastStats { get; private set; }
 
     /// <summary>The clear colour of the main camera, or the default when there is none.</summary>
     public EngineColor ClearColor { get; private set; } = new(0.08f, 0.09f, 0.12f);
 
-    public void Draw(EngineHost host, Letterbox letterbox)
+    /// <summary>The opaque mesh renderers <see cref="Collect"/> found.</summary>
+    public IReadOnlyList<MeshRenderer> Opaque => _opaque;
+
+    /// <summary>The translucent mesh renderers <see cref="Collect"/> found.</summary>
+    public IReadOnlyList<MeshRenderer> Translucent => _translucent;
+
+    /// <summary>The lights <see cref="Collect"/> found.</summary>
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The mesh's triangles at full detail (its bounds), or null when it has none.</summary>
+    public MeshSource? Shape(CageBrawl.Engine.Rendering.Mesh mesh) => _meshes.Get(mesh, 0);
+
+    /// <summary>The 3D pass's viewport in window pixels (top-left origin): the letterbox's, rounded as the pass rounds it.</summary>
+    public static Frames.PixelRegion ViewportOf(Letterbox letterbox)
     {
-        var camera = Collect(host);
+        var viewport = letterbox.Viewport;
+        var x = (int)MathF.Round(viewport.X);
+        var y = (int)MathF.Round(viewport.Y);
+        return new Frames.PixelRegion(x, y, x + (int)MathF.Round(viewport.Width), y + (int)MathF.Round(viewport.Height));
+    }
+
+    /// <summary>Row-vector world-to-clip matrix of <paramref name="camera"/> drawn into <paramref name="viewport"/>.</summary>
+    public static Matrix4x4 ViewProjection(Camera camera, Frames.PixelRegion viewport) =>
+        View(camera, camera.transform.Position) * Projection(camera, viewport.Width / (float)Math.Max(1, viewport.Height));
+
+    public void Draw(EngineHost host, Letterbox letterbox) => Draw(Collect(host), letterbox);
+
+    /// <summary>Draws what <see cref="Collect"/> found, seen by <paramref name="camera"/> (nothing when null).</summary>
+    public void Draw(Camera? camera, Letterbox letterbox)
+    {
         if (camera is null)
         {
             return;
         }
-        ClearColor = camera.ClearColor;
-        var viewport = letterbox.Viewport;
         var renderHeight = Rl.GetRenderHeight();
-        var x = (int)MathF.Round(viewport.X);
-        var width = (int)MathF.Round(viewport.Width);
-        var height = (int)MathF.Round(viewport.Height);
-        var y = renderHeight - (int)MathF.Round(viewport.Y) - height;
+        var pixels = ViewportOf(letterbox);
+        var x = pixels.Left;
+        var width = pixels.Width;
+        var height = pixels.Height;
+        var y = renderHeight - pixels.Top - height;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, width, height);
@@ -134,8 +160,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), renderHeight);
     }
 
-    /// <summary>Sorts the scene's active renderers and lights out of its render components (the host keeps that list as they are added and removed, so no object is walked).</summary>
-    private Camera? Collect(EngineHost host)
+    /// <summary>
+    /// Sorts the scene's active renderers and lights out of its render components (the host keeps that list as
+    /// they are added and removed, so no object is walked); returns the main camera, or null when there is none.
+    /// </summary>
+    public Camera? Collect(EngineHost host)
     {
         _opaque.Clear();
         _translucent.Clear();
@@ -156,6 +185,10 @@ internal sealed class SceneRenderer : IDisposable
                     main = camera;
                     break;
             }
+        }
+        if (main is not null)
+        {
+            ClearColor = main.ClearColor;
         }
         return main;
     }

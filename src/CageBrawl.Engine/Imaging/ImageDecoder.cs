@@ -86,12 +86,6 @@ public static class ImageDecoder
         }
 
         header = (width, height);
-        if (header.Width > limits.MaxWidth || header.Height > limits.MaxHeight
-            || (long)header.Width * header.Height > limits.MaxPixels)
-        {
-            return $"Image is {header.Width}x{header.Height} pixels; the limit is {limits.MaxWidth}x{limits.MaxHeight} and {limits.MaxPixels} pixels";
-        }
-
-        return "";
+        return limits.Refusal(width, height);
     }
 }

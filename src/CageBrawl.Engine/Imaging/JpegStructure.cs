@@ -6,12 +6,15 @@ namespace CageBrawl.Engine.Imaging;
 /// Walks a JPEG's marker segments before the decoder sees them. The decoder does not stop at the end of the data
 /// inside a segment (6 bytes <c>FF D8 FF E0 00 10</c> make it spin for ever), so a picture is passed on only
 /// when every segment lies whole inside the data, every scan is followed by a marker and the end marker is there.
-/// The frame header gives the picture's size.
+/// The frame header gives the picture's size. Each scan costs the decoder a pass over the whole picture, even one
+/// without coded data (10 bytes), so a picture with more scans than an encoder writes (about ten for a progressive
+/// one) is refused.
 /// </summary>
 internal static class JpegStructure
 {
     private const byte StartOfScan = 0xDA;
     private const byte EndOfImage = 0xD9;
+    private const int MaxScans = 100;
 
     /// <returns>"" and the size from the frame header, or the reason the data is not a whole JPEG.</returns>
     public static string Check(ReadOnlySpan<byte> data, out int width, out int height)
@@ -26,6 +29,7 @@ internal static class JpegStructure
 
         int at = 2;
         bool sawFrame = false;
+        int scans = 0;
         while (true)
         {
             // A marker: 0xFF (any number of fill bytes), then its code.
@@ -95,6 +99,10 @@ internal static class JpegStructure
                 if (!sawFrame)
                 {
                     return "JPEG scan comes before its frame header";
+                }
+                if (++scans > MaxScans)
+                {
+                    return $"JPEG data has more than {MaxScans} scans";
                 }
                 at = EndOfScan(data, at);
                 if (at < 0)

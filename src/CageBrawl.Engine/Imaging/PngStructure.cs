@@ -59,9 +59,9 @@ internal static class PngStructure
         ReadOnlySpan<byte> header = span.Slice(headerStart + 8, 13);
         uint w = BinaryPrimitives.ReadUInt32BigEndian(header);
         uint h = BinaryPrimitives.ReadUInt32BigEndian(header[4..]);
-        if (w == 0 || h == 0 || w > limits.MaxWidth || h > limits.MaxHeight || (long)w * h > limits.MaxPixels)
+        if (limits.Refusal(w, h) is { Length: > 0 } refusal)
         {
-            return $"Image is {w}x{h} pixels; the limit is {limits.MaxWidth}x{limits.MaxHeight} and {limits.MaxPixels} pixels";
+            return refusal;
         }
         width = (int)w;
         height = (int)h;

@@ -271,11 +271,12 @@ public sealed class WebRequest : IDisposable
         {
             return new WebResponseOutcome(WebRequestResult.ProtocolError, code, StatusLine(response) + ": not a success answer", body);
         }
-        if (limits.MustBeText && !WebResponseOutcome.TryDecodeUtf8(body, out _, out string notText))
+        string? text = null;
+        if (limits.MustBeText && !WebResponseOutcome.TryDecodeUtf8(body, out text, out string notText))
         {
             return WebResponseOutcome.Failure(notText, code);
         }
-        return new WebResponseOutcome(WebRequestResult.Success, code, null, body);
+        return new WebResponseOutcome(WebRequestResult.Success, code, null, body, text);
     }
 
     // The next address of a redirect, or null with the reason it is not followed.

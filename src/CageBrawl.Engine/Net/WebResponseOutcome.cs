@@ -8,12 +8,14 @@ internal sealed class WebResponseOutcome
 {
     private string? _text;
 
-    public WebResponseOutcome(WebRequestResult result, long responseCode, string? error, byte[] body)
+    /// <param name="text">The body already decoded as UTF-8, when it was; otherwise it is decoded on first read.</param>
+    public WebResponseOutcome(WebRequestResult result, long responseCode, string? error, byte[] body, string? text = null)
     {
         Result = result;
         ResponseCode = responseCode;
         Error = error is null ? null : ErrorText.Clean(error);
         Body = body;
+        _text = text;
     }
 
     public WebRequestResult Result { get; }

@@ -58,6 +58,9 @@ public sealed class UIManager : Behaviour, IScreenManager
     protected override void Start()
     {
         VODizManager.Instance?.showBanner();
+        // The menu has no place for the native rectangle: said once, so a promotion closing does not bring it up
+        // over the menu's buttons (the ads manager re-shows it after a promotion unless the game hid it).
+        VODizManager.Instance?.hideNativeRect();
         enable_Env_In_Menu?.SetActive(false);
         soundController = GameObject.FindObjectOfType<SoundController>();
         soundController?.MenuMusicPlay();

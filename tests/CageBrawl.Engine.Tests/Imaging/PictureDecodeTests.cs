@@ -77,6 +77,38 @@ public sealed class PictureDecodeTests
         { "palette 4-bit", 4, 3, false, 3 },
     };
 
+    private static readonly ImageLimits Small = new(1024 * 1024, 64, 64, 1024);
+
+    public static TheoryData<string, byte[], string> SizedPictures => new()
+    {
+        // name, picture, error ("" when it decodes under limits of 64x64 and 1024 pixels)
+        { "PNG at the limits", Grey(64, 16), "" },
+        { "PNG too wide", Grey(65, 1), "Image is 65x1 pixels; the limit is 64x64 and 1024 pixels" },
+        { "PNG too tall", Grey(1, 65), "Image is 1x65 pixels; the limit is 64x64 and 1024 pixels" },
+        { "PNG of too many pixels", Grey(33, 32), "Image is 33x32 pixels; the limit is 64x64 and 1024 pixels" },
+        { "PNG of no pixels", Grey(0, 1), "Image is 0x1 pixels; the limit is 64x64 and 1024 pixels" },
+        { "PNG of 2^32-1 pixels a side", Grey(-1, -1), "Image is 4294967295x4294967295 pixels; the limit is 64x64 and 1024 pixels" },
+        { "JPEG at the limits", JpegFile.Build(16, 64, 1, false), "" },
+        { "JPEG too wide", JpegFile.Build(65, 8, 1, false), "Image is 65x8 pixels; the limit is 64x64 and 1024 pixels" },
+        { "JPEG of too many pixels", JpegFile.Build(40, 40, 1, false), "Image is 40x40 pixels; the limit is 64x64 and 1024 pixels" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SizedPictures))]
+    public void Pictures_past_the_size_limits_are_refused_before_decoding(string name, byte[] picture, string error)
+    {
+        _ = name;
+        bool decoded = ImageDecoder.TryDecode(picture, Small, out DecodedImage? image, out string actual);
+
+        Assert.Equal(error, actual);
+        Assert.Equal(error.Length == 0, decoded);
+        Assert.Equal(decoded, image is not null);
+    }
+
+    // An 8-bit grey PNG; a negative side is written as that many pixels' unsigned value (-1: 2^32-1).
+    private static byte[] Grey(int width, int height) =>
+        PngFile.Build(width, height, 8, 0, false, PngFile.PlainRows(Math.Clamp(height, 0, 100), Math.Clamp(width, 0, 100)));
+
     [Theory]
     [MemberData(nameof(PixelFormats))]
     public void Pictures_of_every_pixel_format_decode_and_the_same_data_inflated_larger_is_refused(string name, byte bitDepth, byte colourType, bool interlaced, int rowBytes)
@@ -109,6 +141,30 @@ public sealed class PictureDecodeTests
 
         Assert.False(ImageDecoder.TryDecode(bytes, new ImageLimits(4 * 1024 * 1024, 1024, 1024, 1024L * 1024), out _, out string error));
         Assert.Equal("JPEG data has more than one frame header", error);
+    }
+
+    public static TheoryData<int, bool, bool> ScanCounts => new()
+    {
+        // scans, progressive, accepted
+        { 1, false, true },
+        { 10, true, true },
+        { 100, true, true },
+        { 101, true, false },
+        { 101, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScanCounts))]
+    public void A_jpeg_with_more_scans_than_encoders_write_is_refused_as_the_decoder_walks_the_whole_picture_for_each(int scans, bool progressive, bool accepted)
+    {
+        // A scan takes 10 bytes and costs a pass over every block: 4 MiB of them would keep the decoder busy for hours.
+        byte[] picture = JpegFile.Build(16, 16, scans, progressive);
+
+        bool decoded = ImageDecoder.TryDecode(picture, out DecodedImage? image, out string error);
+
+        Assert.Equal(accepted, decoded);
+        Assert.Equal(accepted ? "" : "JPEG data has more than 100 scans", error);
+        Assert.Equal(accepted ? 16 : 0, image?.Width ?? 0);
     }
 
     [Fact]

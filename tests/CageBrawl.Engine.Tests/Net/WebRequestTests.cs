@@ -34,9 +34,12 @@ public sealed class WebRequestTests
         using var server = new TinyHttpServer((_, s, c) => TinyHttpServer.RespondAsync(s, 200, "OK", body, c));
 
         WebRequest request = WaitDone(WebRequest.Get(server.Root));
+        WebRequest configuration = WaitDone(WebRequest.Download(server.Root, DownloadKind.Configuration));
 
         Assert.Equal("{}", request.Text);
         Assert.Equal(body, request.Bytes);
+        Assert.Equal("{}", configuration.Text);
+        Assert.Equal(body, configuration.Bytes);
     }
 
     [Theory]

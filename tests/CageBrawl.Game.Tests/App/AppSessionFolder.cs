@@ -19,8 +19,8 @@ internal sealed class AppSessionFolder : IDisposable
     public MemoryLogSink Log { get; } = new();
 
     /// <summary>Opens the app on this folder and the repository's content.</summary>
-    public AppSession Open(CommandLineOptions options, bool persistPreferences = true) =>
-        AppSession.Open(HostOptions.ForTests(Path, Log) with { PersistPreferences = persistPreferences }, options, RepoPaths.Content);
+    public AppSession Open(CommandLineOptions options, bool persistPreferences = true, bool managersStartAfterFirstFrame = false) =>
+        AppSession.Open(HostOptions.ForTests(Path, Log) with { PersistPreferences = persistPreferences }, options, RepoPaths.Content, managersStartAfterFirstFrame);
 
     public void Dispose() => Directory.Delete(Path, recursive: true);
 }

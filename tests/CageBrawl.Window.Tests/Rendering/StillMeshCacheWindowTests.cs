@@ -1,9 +1,9 @@
 using System.Numerics;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.Raylib;
 using CageBrawl.Engine.Rendering;
 using StbImageSharp;
+using static CageBrawl.Window.Tests.Rendering.WindowPictures;
 using EngineColor = CageBrawl.Engine.UI.Color;
 
 namespace CageBrawl.Window.Tests.Rendering;
@@ -33,39 +33,31 @@ public sealed class StillMeshCacheWindowTests
     public void Cached_and_per_frame_merging_draw_the_same_pixels(PropChange change)
     {
         Skip.If(AppProcess.NoDisplayReason is not null, AppProcess.NoDisplayReason);
-        using var temp = new TempDirectory();
-        using var host = new EngineHost(new HostOptions { DataDirectory = temp.Path, LogToConsole = false, OpenUrlsOnDesktop = false, PersistPreferences = false });
         GameObject? prop = null;
-        host.Scenes.Register(SceneName, () => prop = Build());
-        host.LoadFirstScene(SceneName);
-        using var window = DesktopWindow.Open(host, new WindowOptions { Width = 320, Height = 180, Antialiasing = false, Title = "CageBrawl cache test" });
-        Skip.If(window is null, "no window could be opened");
+        using var scene = new SceneWindow(SceneName, () => prop = Build(), 320, 180);
+        Skip.If(scene.Window is null, "no window could be opened");
+        var window = scene.Window!;
 
         window.CachesStillMeshes = true;
         window.Run(new WindowOptions { ExitAfterFrames = 20 });
         var rebuildsBefore = window.StaticRebuilds;
         Assert.True(rebuildsBefore > 0, "the still meshes were never cached");
         Apply(change, prop!);
-        var cached = Shot(window, temp.File("cached.png"));
+        var cached = Shot(scene, "cached.png");
         Assert.True(change == PropChange.None ? window.StaticRebuilds == rebuildsBefore : window.StaticRebuilds > rebuildsBefore,
             $"{window.StaticRebuilds - rebuildsBefore} rebuilds after the prop change {change}");
 
         window.CachesStillMeshes = false;
-        var merged = Shot(window, temp.File("merged.png"));
+        var merged = Shot(scene, "merged.png");
 
-        var colours = Enumerable.Range(0, cached.Data.Length / 3).Select(i => (cached.Data[3 * i] << 16) | (cached.Data[(3 * i) + 1] << 8) | cached.Data[(3 * i) + 2]).Distinct().Count();
+        var colours = Colours(cached);
         Assert.True(colours > 50, $"only {colours} colours: the scene was not drawn");
-        var (differing, worst) = Compare(cached, merged);
+        var (differing, worst, _) = Compare(cached, merged);
         Assert.True(differing == 0, $"{differing} pixels differ (by up to {worst}) between the cached and the per-frame picture");
     }
 
     /// <summary>Draws an even number of frames (the mover back where it was) and reads the last one.</summary>
-    private static ImageResult Shot(DesktopWindow window, string path)
-    {
-        var run = window.Run(new WindowOptions { ExitAfterFrames = 20, ScreenshotPath = path });
-        Assert.Equal(0, run.ExitCode);
-        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
-    }
+    private static ImageResult Shot(SceneWindow scene, string name) => scene.Shot(name, 20);
 
     private static void Apply(PropChange change, GameObject prop)
     {
@@ -81,23 +73,6 @@ public sealed class StillMeshCacheWindowTests
                 prop.GetComponent<MeshRenderer>()!.Color = new EngineColor(0.1f, 0.9f, 0.2f);
                 break;
         }
-    }
-
-    private static (int Differing, int Worst) Compare(ImageResult a, ImageResult b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var differing = 0;
-        var worst = 0;
-        for (var i = 0; i < a.Data.Length; i += 3)
-        {
-            var delta = Math.Max(Math.Abs(a.Data[i] - b.Data[i]), Math.Max(Math.Abs(a.Data[i + 1] - b.Data[i + 1]), Math.Abs(a.Data[i + 2] - b.Data[i + 2])));
-            if (delta > 1)
-            {
-                differing++;
-                worst = Math.Max(worst, delta);
-            }
-        }
-        return (differing, worst);
     }
 
     /// <summary>A floor, a ring of round posts at several distances (several levels of detail), one unlit panel, a still prop and a mover; returns the prop.</summary>
@@ -118,17 +93,6 @@ public sealed class StillMeshCacheWindowTests
         var prop = Solid("Prop", Mesh.Capsule, new Vector3(-1.5f, 0.8f, 0), new Vector3(0.8f, 1.6f, 0.8f), new EngineColor(0.9f, 0.8f, 0.2f));
         Solid("Mover", Mesh.Box, new Vector3(1.5f, 0.5f, -1), Vector3.One, new EngineColor(0.3f, 0.8f, 0.9f)).AddComponent<Shuttle>();
         return prop;
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, EngineColor color)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.transform.Position = position;
-        gameObject.transform.LocalScale = scale;
-        var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = color;
-        return gameObject;
     }
 
     /// <summary>Moves every frame between two places, so it is never still.</summary>

@@ -6,18 +6,21 @@ using CageBrawl.Engine.UI;
 
 namespace CageBrawl.App.Scenes.Menu;
 
-/// <summary>The 3D arena behind the menu screens: an octagon cage on a mat under spotlights, seen by a drifting camera.</summary>
+/// <summary>
+/// The 3D arena behind the menu screens: an octagon cage on a mat under spotlights, seen by a drifting camera, or
+/// with a glide time, by one that glides in and then stands still.
+/// </summary>
 internal static class ArenaBackdrop
 {
     public const float CageRadius = 4.6f;
 
-    public static void Build(float orbitDegreesPerSecond = 4)
+    public static void Build(float orbitDegreesPerSecond = 4, float glideSeconds = 0)
     {
         RenderSettings.AmbientColor = new Color(0.3f, 0.31f, 0.38f);
         var camera = new GameObject("Main Camera");
         camera.AddComponent(new Camera { ClearColor = MenuUi.Night, FieldOfViewDegrees = 45 });
         SoundSetup.AddListener(camera);
-        camera.AddComponent(new OrbitCamera { Target = new Vector3(0, 1.1f, 0), Radius = 8.5f, Height = 2.6f, DegreesPerSecond = orbitDegreesPerSecond });
+        camera.AddComponent(new OrbitCamera { Target = new Vector3(0, 1.1f, 0), Radius = 8.5f, Height = 2.6f, DegreesPerSecond = orbitDegreesPerSecond, GlideSeconds = glideSeconds, GlideDegrees = 16, StartDegrees = glideSeconds > 0 ? 208 : 200 });
 
         Light("Key Light", LightKind.Directional, new Vector3(-3, 8, -4), Color.White, 0.9f);
         Light("Red Spot", LightKind.Point, new Vector3(-4, 5, 3), MenuUi.Red, 1.2f, 14);

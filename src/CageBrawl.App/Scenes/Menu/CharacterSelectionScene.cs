@@ -12,7 +12,8 @@ internal static class CharacterSelectionScene
 
     public static void Build(AppSettings settings)
     {
-        ArenaBackdrop.Build();
+        // The camera settles, so the idle menu's stage stays still and the window need not paint it again.
+        ArenaBackdrop.Build(glideSeconds: 3);
         LinkNotice.Ensure();
         // The kit's input manager turns keys and the gamepad into the direction and action events the menu browses with.
         // F1 opens the controls screen here too, over the menu.

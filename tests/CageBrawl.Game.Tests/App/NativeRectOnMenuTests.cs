@@ -1,0 +1,55 @@
+using CageBrawl.App.Cli;
+using CageBrawl.App.Plugins;
+using CageBrawl.App.Scenes;
+using CageBrawl.App.Shell;
+using CageBrawl.Engine.Hosting;
+using CageBrawl.Engine.UI;
+using CageBrawl.Game.Plugins.Ads;
+using CageBrawl.Game.Plugins.CrossPromo;
+using Xunit;
+
+namespace CageBrawl.Game.Tests.App;
+
+/// <summary>
+/// The whole app on the repository's ads document: the settings button's placement is served by the
+/// cross-promotion first, and when that promotion closes the native rectangle must not come up over the menu's
+/// buttons, since the menu never asked for it.
+/// </summary>
+[Collection("Host")]
+public sealed class NativeRectOnMenuTests : IDisposable
+{
+    private readonly AppSessionFolder _folder = new("cagebrawl-native-rect");
+    private readonly AppSession _session;
+
+    public NativeRectOnMenuTests()
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, EngineHost.PreferencesFileName), """{ "ints": { "hxpermissionpannel": 1 } }""");
+        _session = _folder.Open(new CommandLineOptions { Content = new ContentServerOptions() });
+        _session.Host.LoadFirstScene(SceneCatalog.FirstScene);
+        Assert.True(Host.RunUntil(() => Host.Scenes.ActiveSceneName == "CharacterSelection", 30), "the menu never came");
+        Assert.True(Host.RunUntil(() => CrossPromoInterstitial.Instance is { IsPlaceholder: false, _isLoaded: true }, 30), "the promotion never loaded");
+    }
+
+    public void Dispose()
+    {
+        _session.Dispose();
+        _folder.Dispose();
+    }
+
+    private EngineHost Host => _session.Host;
+
+    [Fact]
+    public void After_the_promotion_on_the_settings_button_closes_the_native_rectangle_stays_hidden()
+    {
+        var ads = VODizManager.Instance!;
+        Assert.NotNull(ads.nativeRectView);
+        Host.Objects.First(o => o.Name == "Settings Button" && o.ActiveInHierarchy).GetComponent<Button>()!.Press();
+        Host.Step(1 / 60.0);
+        Assert.True(CrossPromoInterstitial.Instance.IsOnScreen, "the settings button's placement did not show the promotion");
+
+        CrossPromoInterstitial.Instance.hideInterstitial();
+        Host.RunFor(0.5);
+        Assert.False(ads.nativeRectView!.IsVisible, "the native rectangle came up over the menu after the promotion");
+        Assert.True(ads.bannerView!.IsVisible, "the first banner should be back after the promotion");
+    }
+}
