@@ -13,7 +13,8 @@ namespace CageBrawl.Bench;
 /// frames per second and the managed memory allocated per frame. <c>--screenshot PATH</c> saves the last frame;
 /// <c>--hide NAME[,NAME...]</c> switches off every object of those names before the measured frames (e.g.
 /// "Main Camera" for no 3D pass, "Menu Canvas" for no menu UI, "Fence" for the cage's translucent walls), to
-/// find what each layer of a frame costs; <c>--no-reuse</c> draws every frame in full (no kept frame), to compare.
+/// find what each layer of a frame costs; <c>--click NAME</c> presses the button of that name after the first frames
+/// (e.g. "Fighters Button" for the fighter panel with its turning fighter); <c>--no-reuse</c> draws every frame in full (no kept frame), to compare.
 /// </summary>
 public static class WindowFps
 {
@@ -53,6 +54,16 @@ public static class WindowFps
         // Warm-up frames (uploads, JIT) run in a first short pass; the measured pass follows in the same window.
         window.Run();
         Hide(host, BenchArgs.Option(args, "--hide"));
+        if (BenchArgs.Option(args, "--click") is { } clicked)
+        {
+            var button = host.Objects.FirstOrDefault(o => o.Name == clicked && o.ActiveInHierarchy)?.GetComponent<CageBrawl.Engine.UI.Button>();
+            if (button is null)
+            {
+                Console.Error.WriteLine($"No button '{clicked}' on screen.");
+                return 2;
+            }
+            button.Press();
+        }
         window.ReusesFrames = !args.Contains("--no-reuse");
         window.Run(new WindowOptions { ExitAfterSeconds = WarmUpSeconds });
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -90,17 +89,22 @@ internal sealed class FrameCache : IDisposable
         _holdsLastFrame = true;
     }
 
-    /// <summary>Copies the kept frame to the window as it is (no blending: its alpha is whatever the drawing left).</summary>
+    /// <summary>Copies the kept frame to the window as it is, pixel for pixel.</summary>
     public void Show()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var texture = _target.Texture;
-        // Render textures hold their rows bottom up.
-        Rl.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var (width, height) = (_target.Texture.Width, _target.Texture.Height);
+        // A framebuffer blit is the driver's plain copy: cheaper on a software rasteriser than drawing the
+        // texture as a quad, and it needs no blending turned off or rows turned over.
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private void Release()
     {

@@ -1,9 +1,8 @@
 using System.Numerics;
 using CageBrawl.Engine.Core;
-using CageBrawl.Engine.Hosting;
-using CageBrawl.Engine.Raylib;
 using CageBrawl.Engine.Rendering;
 using CageBrawl.Engine.UI;
+using CageBrawl.Window.Tests.Rendering;
 using StbImageSharp;
 
 namespace CageBrawl.Window.Tests.Ui;
@@ -32,18 +31,14 @@ public sealed class ScaledTextWindowTests
     public void Letters_follow_the_scale_of_their_panel(float x, float y, float expected)
     {
         Skip.If(AppProcess.NoDisplayReason is not null, AppProcess.NoDisplayReason);
-        using var temp = new TempDirectory();
-        using var host = new EngineHost(new HostOptions { DataDirectory = temp.Path, LogToConsole = false, OpenUrlsOnDesktop = false, PersistPreferences = false });
         RectTransform? panel = null;
-        host.Scenes.Register(SceneName, () => panel = Build());
-        host.LoadFirstScene(SceneName);
-        using var window = DesktopWindow.Open(host, new WindowOptions { Width = 640, Height = 360, Antialiasing = false, Title = "CageBrawl text scale test" });
-        Skip.If(window is null, "no window could be opened");
+        using var scene = new SceneWindow(SceneName, () => panel = Build(), 640, 360);
+        Skip.If(scene.Window is null, "no window could be opened");
 
-        var unscaled = LetterWidth(window, temp.File("one.png"));
+        var unscaled = LetterWidth(scene.Shot("one.png", 3));
         Assert.True(unscaled > 40, $"the text at scale 1 is {unscaled} px wide: it was not drawn");
         panel!.Scale = new Vector2(x, y);
-        var scaled = LetterWidth(window, temp.File("scaled.png"));
+        var scaled = LetterWidth(scene.Shot("scaled.png", 3));
 
         if (expected == 0)
         {
@@ -56,10 +51,8 @@ public sealed class ScaledTextWindowTests
     }
 
     /// <summary>The width of the bright pixels in the frame: the white letters on the dark window.</summary>
-    private static int LetterWidth(DesktopWindow window, string path)
+    private static int LetterWidth(ImageResult image)
     {
-        Assert.Equal(0, window.Run(new WindowOptions { ExitAfterFrames = 3, ScreenshotPath = path }).ExitCode);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
         int left = int.MaxValue, right = -1;
         for (var i = 0; i < image.Width * image.Height; i++)
         {

@@ -15,7 +15,8 @@ internal static class PermissionNoticeScene
 
     public static void Build()
     {
-        ArenaBackdrop.Build();
+        // The camera settles, so the notice waiting for the player does not paint the stage again every frame.
+        ArenaBackdrop.Build(glideSeconds: 3);
         var canvas = MenuUi.Canvas("Notice Canvas", 0);
         MenuUi.Stretched("Shade", canvas.transform).AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.45f), RaycastTarget = false });
         // The banner sits higher and smaller than on the splash, and the notice lower, so the title stays whole.
