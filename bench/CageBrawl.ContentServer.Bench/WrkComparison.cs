@@ -62,6 +62,7 @@ internal static class WrkComparison
             }
 
             Console.WriteLine($"wrk, {duration.TotalSeconds:0} s per case, {rounds} rounds, {Environment.ProcessorCount} cores, servers on cores {serverCores ?? "any"}, wrk on {clientCores ?? "any"}, load average {LoadAverage()}");
+            Console.WriteLine(WakeUpProbe.Measure());
             foreach (var (_, address) in servers)
             {
                 foreach (var document in documents)
@@ -90,7 +91,7 @@ internal static class WrkComparison
                         }
                     }
                 }
-                Console.WriteLine($"round {round + 1} done, load average {LoadAverage()}");
+                Console.WriteLine($"round {round + 1} done, load average {LoadAverage()}; {WakeUpProbe.Measure()}");
             }
 
             Console.WriteLine();
