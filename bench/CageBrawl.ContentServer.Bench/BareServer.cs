@@ -1,6 +1,8 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 
 namespace CageBrawl.ContentServer.Bench;
@@ -11,7 +13,12 @@ namespace CageBrawl.ContentServer.Bench;
 /// </summary>
 internal static class BareServer
 {
-    public static async Task<int> RunAsync(string directory, string urls)
+    /// <param name="inline">
+    /// Kestrel's inline scheduling, as the content server uses it (with the runtime's inline socket completions set
+    /// by the caller, as the content server's executable sets them): the same transport, so the two differ only in
+    /// the work per request.
+    /// </param>
+    public static async Task<int> RunAsync(string directory, string urls, bool inline)
     {
         var root = Path.GetFullPath(directory);
         var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).ToDictionary(
@@ -20,6 +27,7 @@ internal static class BareServer
             StringComparer.Ordinal);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options => options.AddServerHeader = false).UseUrls(urls);
+        builder.Services.Configure<SocketTransportOptions>(options => options.UnsafePreferInlineScheduling = inline);
         var app = builder.Build();
         app.Run(context =>
         {

@@ -11,7 +11,8 @@ namespace CageBrawl.ContentServer.Bench;
 /// (against a bare endpoint and nginx, wrk as the client, each optionally pinned with taskset; --before measures another
 /// build of the server in the same rounds)
 /// or CageBrawl.ContentServer.Bench --ingest [--seconds S] (analytics events stored per second with 1, 16 and 64 clients)
-/// (the modes "--static-server DIR URLS" and "--bare-server DIR URLS" are the comparison servers this program starts).
+/// (the modes "--static-server DIR URLS", "--bare-server DIR URLS" and "--bare-server-inline DIR URLS" are the comparison
+/// servers this program starts).
 /// </summary>
 public static class Program
 {
@@ -24,9 +25,9 @@ public static class Program
         {
             return await StaticFileServer.RunAsync(directory, urls);
         }
-        if (args is ["--bare-server", var bareDirectory, var bareUrls])
+        if (args is ["--bare-server" or "--bare-server-inline", var bareDirectory, var bareUrls])
         {
-            return await BareServer.RunAsync(bareDirectory, bareUrls);
+            return await BareServer.RunAsync(bareDirectory, bareUrls, inline: args[0] == "--bare-server-inline");
         }
         var requests = Option(args, "--requests", 20_000);
         var concurrency = Option(args, "--concurrency", 32);

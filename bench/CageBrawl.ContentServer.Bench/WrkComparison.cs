@@ -13,9 +13,10 @@ internal static class WrkComparison
 {
     private static readonly int[] Connections = [1, 16, 64, 256];
     private const string Bare = "bare endpoint";
+    private const string BareInline = "bare endpoint, inline";
     private const string Nginx = "nginx";
     private const string NginxUncorked = "nginx, tcp_nopush off";
-    private static readonly string[] Baselines = [Bare, Nginx, NginxUncorked];
+    private static readonly string[] Baselines = [Bare, BareInline, Nginx, NginxUncorked];
 
     /// <param name="beforeDll">Another build of the content server measured in the same rounds (before and after), or null.</param>
     public static async Task<int> RunAsync(string content, string contentServerDll, string? beforeDll, string benchDll, string[] documents,
@@ -41,12 +42,18 @@ internal static class WrkComparison
             {
                 await AddContentServer("content server, before", beforeDll);
             }
-            // The bare endpoint runs with the content server's garbage collector (server GC, the web SDK's default),
-            // so the two differ only in what they do per request.
-            var bare = await ServerProcess.StartAsync(Bare, $"\"{benchDll}\" --bare-server \"{content}\" http://127.0.0.1:0", serverCores,
-                new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" });
-            processes.Add(bare);
-            servers.Add((Bare, bare.BaseAddress));
+            // The bare endpoints run with the content server's garbage collector (server GC, the web SDK's default):
+            // one with Kestrel's default scheduling, one with the content server's inline scheduling and socket completions.
+            foreach (var (name, mode, environment) in new[]
+            {
+                (Bare, "--bare-server", new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" }),
+                (BareInline, "--bare-server-inline", new Dictionary<string, string> { ["DOTNET_gcServer"] = "1", ["DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS"] = "1" }),
+            })
+            {
+                var bare = await ServerProcess.StartAsync(name, $"\"{benchDll}\" {mode} \"{content}\" http://127.0.0.1:0", serverCores, environment);
+                processes.Add(bare);
+                servers.Add((name, bare.BaseAddress));
+            }
             foreach (var (name, corked) in new[] { (Nginx, true), (NginxUncorked, false) })
             {
                 var nginx = await NginxServer.StartAsync(nginxExecutable, content, serverCores, corked);
@@ -55,6 +62,7 @@ internal static class WrkComparison
             }
 
             Console.WriteLine($"wrk, {duration.TotalSeconds:0} s per case, {rounds} rounds, {Environment.ProcessorCount} cores, servers on cores {serverCores ?? "any"}, wrk on {clientCores ?? "any"}, load average {LoadAverage()}");
+            Console.WriteLine(WakeUpProbe.Measure());
             foreach (var (_, address) in servers)
             {
                 foreach (var document in documents)
@@ -83,12 +91,12 @@ internal static class WrkComparison
                         }
                     }
                 }
-                Console.WriteLine($"round {round + 1} done, load average {LoadAverage()}");
+                Console.WriteLine($"round {round + 1} done, load average {LoadAverage()}; {WakeUpProbe.Measure()}");
             }
 
             Console.WriteLine();
-            Console.WriteLine("| document | connections | server | req/s median (min–max) | p50 ms | p99 ms median (min–max) | errors | × bare | × nginx | × nginx, tcp_nopush off |");
-            Console.WriteLine("|---|---:|---|---|---:|---|---:|---:|---:|---:|");
+            Console.WriteLine("| document | connections | server | req/s median (min–max) | p50 ms | p99 ms median (min–max) | errors | × bare | × bare, inline | × nginx | × nginx, tcp_nopush off |");
+            Console.WriteLine("|---|---:|---|---|---:|---|---:|---:|---:|---:|---:|");
             foreach (var document in documents)
             {
                 foreach (var connections in Connections)

@@ -1,6 +1,3 @@
-using CageBrawl.App.Cli;
-using CageBrawl.App.Plugins;
-using CageBrawl.App.Scenes;
 using CageBrawl.App.Shell;
 using CageBrawl.Engine.Hosting;
 using CageBrawl.Engine.UI;
@@ -23,11 +20,8 @@ public sealed class NativeRectOnMenuTests : IDisposable
 
     public NativeRectOnMenuTests()
     {
-        File.WriteAllText(Path.Combine(_folder.Path, EngineHost.PreferencesFileName), """{ "ints": { "hxpermissionpannel": 1 } }""");
-        _session = _folder.Open(new CommandLineOptions { Content = new ContentServerOptions() });
-        _session.Host.LoadFirstScene(SceneCatalog.FirstScene);
-        Assert.True(Host.RunUntil(() => Host.Scenes.ActiveSceneName == "CharacterSelection", 30), "the menu never came");
-        Assert.True(Host.RunUntil(() => CrossPromoInterstitial.Instance is { IsPlaceholder: false, _isLoaded: true }, 30), "the promotion never loaded");
+        _session = _folder.OpenOnMenu();
+        Assert.True(Host.RunUntilOnWallClock(() => CrossPromoInterstitial.Instance is { IsPlaceholder: false, _isLoaded: true }, 30), "the promotion never loaded");
     }
 
     public void Dispose()

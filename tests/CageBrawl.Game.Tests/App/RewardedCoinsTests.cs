@@ -1,6 +1,3 @@
-using CageBrawl.App.Cli;
-using CageBrawl.App.Plugins;
-using CageBrawl.App.Scenes;
 using CageBrawl.App.Shell;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Hosting;
@@ -24,10 +21,7 @@ public sealed class RewardedCoinsTests : IDisposable
 
     public RewardedCoinsTests()
     {
-        File.WriteAllText(Path.Combine(_folder.Path, EngineHost.PreferencesFileName), """{ "ints": { "hxpermissionpannel": 1, "TotalStars": 40 } }""");
-        _session = _folder.Open(new CommandLineOptions { Content = new ContentServerOptions() });
-        _session.Host.LoadFirstScene(SceneCatalog.FirstScene);
-        Until(() => Host.Scenes.ActiveSceneName == "CharacterSelection", "the menu");
+        _session = _folder.OpenOnMenu(""", "TotalStars": 40""");
         Host.RunFor(0.5);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CageBrawl.App.Plugins;
 using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Imaging;
@@ -50,20 +49,7 @@ internal sealed class CrossPromoRun : IDisposable
     }
 
     /// <summary>Steps frames on the wall clock until the condition holds; false after <paramref name="seconds"/>.</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds)
-            {
-                return false;
-            }
-            _test.Frame();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, double seconds = 10) => _test.Host.RunUntilOnWallClock(condition, seconds);
 
     /// <summary>Steps frames until a log line contains the text.</summary>
     public bool RunUntilLogged(string text, double seconds = 10) => RunUntil(() => Logged(text), seconds);
