@@ -58,6 +58,8 @@ public sealed class CrossPromoInterstitial : Behaviour
 
     private long _closedByKeyFrame = -1;
 
+    private Texture? _nextPicture;
+
     /// <summary>Hold the game clock and the game's input while the promotion covers the screen, as the other full-screen ads do.</summary>
     private TimeScaleLease? _clockHold;
     private IDisposable? _inputBlock;
@@ -212,6 +214,18 @@ public sealed class CrossPromoInterstitial : Behaviour
         if (_adImage is not null)
         {
             _adImage.Sprite = app.icon;
+        }
+        // Only the picture of the app shown next is kept decoded, and it is decoded ahead, so the promotion
+        // appears at once when a placement asks for it.
+        var next = app.icon?.Texture;
+        if (_nextPicture != next)
+        {
+            _nextPicture?.ReleasePixels();
+            _nextPicture = next;
+        }
+        if (next is { BackendHandle: null })
+        {
+            next.PreparePixels();
         }
         currentURL = app.url;
         currentPackage = app.packageName;
