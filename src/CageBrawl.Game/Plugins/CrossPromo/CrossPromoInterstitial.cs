@@ -57,6 +57,7 @@ public sealed class CrossPromoInterstitial : Behaviour
     public int maxCount;
 
     private long _closedByKeyFrame = -1;
+    private long _shownFrame = -1;
 
     private Texture? _nextPicture;
 
@@ -115,6 +116,11 @@ public sealed class CrossPromoInterstitial : Behaviour
             _scope.enabled = false;
             _scope.enabled = true;
         }
+        // The key that opened it (Return on the settings button, Escape for the pause) belongs to the screen below.
+        if (_shownFrame == Time.FrameCount)
+        {
+            return;
+        }
         var keys = host.Input;
         if (keys.GetKeyDown(Key.Escape))
         {
@@ -150,6 +156,7 @@ public sealed class CrossPromoInterstitial : Behaviour
         if (_interstitialPanel is not null)
         {
             _interstitialPanel.SetActive(true);
+            _shownFrame = Time.FrameCount;
             _clockHold ??= Time.HoldScale(0, nameof(CrossPromoInterstitial));
             _inputBlock ??= EngineHost.Current?.Input.BlockGame();
         }
