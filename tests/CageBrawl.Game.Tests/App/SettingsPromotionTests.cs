@@ -23,6 +23,8 @@ public sealed class SettingsPromotionTests : IDisposable
     {
         _session = _folder.OpenOnMenu();
         Assert.True(Host.RunUntilOnWallClock(() => CrossPromoInterstitial.Instance is { IsPlaceholder: false, _isLoaded: true }, 30), "the promotion never loaded");
+        // The promotion can be loaded before the menu's first frame has shown its buttons.
+        Assert.True(Host.RunUntil(() => Host.Objects.Any(o => o.Name == "Settings Button" && o.ActiveInHierarchy), 30), "the settings button never showed");
     }
 
     public void Dispose()
