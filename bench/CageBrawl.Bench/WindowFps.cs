@@ -64,7 +64,10 @@ public static class WindowFps
             }
             button.Press();
         }
-        window.ReusesFrames = !args.Contains("--no-reuse");
+        if (args.Contains("--no-reuse"))
+        {
+            window.ReusesFrames = false;
+        }
         window.Run(new WindowOptions { ExitAfterSeconds = WarmUpSeconds });
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;

@@ -42,7 +42,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly SceneChanges _sceneChanges = new();
     private readonly FrameCache _frames = new();
 
-    /// <summary>Whether frames repaint only what changed into a kept frame (on by default; off to compare pictures).</summary>
+    /// <summary>Whether frames repaint only what changed into a kept frame (on without multisampling; off to compare pictures).</summary>
     public bool ReusesFrames
     {
         get => _frames.Enabled;
@@ -61,6 +61,9 @@ public sealed class DesktopWindow : IDisposable
         _options = options;
         _scene = new SceneRenderer(host);
         _ui = new UiRenderer(host, font);
+        // The kept frame is a plain texture: with a multisampled window it would lose the smoothed edges. raylib
+        // keeps the multisampling flag for the process once a window asked for it, so the window's state decides.
+        _frames.Enabled = !Rl.IsWindowState(ConfigFlags.Msaa4xHint);
         Audio = DesktopAudio.Open(host);
     }
 

@@ -22,6 +22,7 @@ internal sealed class FrameCache : IDisposable
     private RenderTexture2D _target;
     private bool _loaded;
     private bool _holdsLastFrame;
+    private (int Width, int Height)? _failedSize;
     private bool _bypassed;
     private int _busyFrames;
     private int _quietFrames;
@@ -43,18 +44,11 @@ internal sealed class FrameCache : IDisposable
         var whole = PixelRegion.Whole(width, height);
         changed = changed.Intersect(whole);
         var busy = changed.Area * 2 > whole.Area;
-        if (!Enabled || !Track(busy))
+        if (!Enabled || whole.IsEmpty || !Track(busy) || !Loaded(width, height))
         {
             _holdsLastFrame = false;
             _counts = _counts with { Direct = _counts.Direct + 1 };
             return null;
-        }
-        if (!_loaded || _target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            Release();
-            _target = Rl.LoadRenderTexture(width, height);
-            _loaded = true;
-            _holdsLastFrame = false;
         }
         var region = _holdsLastFrame ? changed : whole;
         _counts = region.IsEmpty ? _counts with { Reused = _counts.Reused + 1 }
@@ -62,6 +56,31 @@ internal sealed class FrameCache : IDisposable
             : _counts with { Partial = _counts.Partial + 1 };
         _counts = _counts with { PixelsPainted = _counts.PixelsPainted + region.Area, PixelsShown = _counts.PixelsShown + whole.Area };
         return region;
+    }
+
+    /// <summary>Makes the texture again when the window's size changed; false (the frames go straight) when the driver cannot make one.</summary>
+    private bool Loaded(int width, int height)
+    {
+        if (_loaded && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return true;
+        }
+        Release();
+        _holdsLastFrame = false;
+        if (_failedSize == (width, height))
+        {
+            return false;
+        }
+        _target = Rl.LoadRenderTexture(width, height);
+        _loaded = true;
+        if (!Rl.IsRenderTextureValid(_target))
+        {
+            Release();
+            _failedSize = (width, height);
+            return false;
+        }
+        _failedSize = null;
+        return true;
     }
 
     /// <summary>Whether the kept frame is in use this frame (false: the picture keeps changing, draw straight to the window).</summary>

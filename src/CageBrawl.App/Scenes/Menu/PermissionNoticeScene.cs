@@ -19,8 +19,9 @@ internal static class PermissionNoticeScene
         ArenaBackdrop.Build(glideSeconds: 3);
         var canvas = MenuUi.Canvas("Notice Canvas", 0);
         MenuUi.Stretched("Shade", canvas.transform).AddComponent(new Image { Color = MenuUi.Night.WithAlpha(0.45f), RaycastTarget = false });
-        // The banner sits higher and smaller than on the splash, and the notice lower, so the title stays whole.
-        TitleBanner.Build(canvas.transform, 24, 0.8f);
+        // The title sits higher and smaller than on the splash, below the ads' top banner, and the notice lower, so
+        // the title stays whole.
+        TitleBanner.Build(canvas.transform, 66, 0.8f);
 
         var gate = new GameObject("Permission Gate").AddComponent(new HXPermissionPopu());
         var (panel, body) = MenuUi.Modal(canvas.transform, "Permission Panel", "BEFORE YOU FIGHT", NoticeText, 720, 380, NoticeDrop);

@@ -57,6 +57,7 @@ public sealed class CrossPromoInterstitial : Behaviour
     public int maxCount;
 
     private long _closedByKeyFrame = -1;
+    private long _shownFrame = -1;
 
     /// <summary>Hold the game clock and the game's input while the promotion covers the screen, as the other full-screen ads do.</summary>
     private TimeScaleLease? _clockHold;
@@ -113,6 +114,11 @@ public sealed class CrossPromoInterstitial : Behaviour
             _scope.enabled = false;
             _scope.enabled = true;
         }
+        // The key that opened it (Return on the settings button, Escape for the pause) belongs to the screen below.
+        if (_shownFrame == Time.FrameCount)
+        {
+            return;
+        }
         var keys = host.Input;
         if (keys.GetKeyDown(Key.Escape))
         {
@@ -148,6 +154,7 @@ public sealed class CrossPromoInterstitial : Behaviour
         if (_interstitialPanel is not null)
         {
             _interstitialPanel.SetActive(true);
+            _shownFrame = Time.FrameCount;
             _clockHold ??= Time.HoldScale(0, nameof(CrossPromoInterstitial));
             _inputBlock ??= EngineHost.Current?.Input.BlockGame();
         }
