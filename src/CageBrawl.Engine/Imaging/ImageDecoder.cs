@@ -58,6 +58,43 @@ public static class ImageDecoder
         }
     }
 
+    /// <summary>
+    /// The checks of <see cref="TryDecode(byte[], out DecodedImage, out string)"/> without decoding the pixels: the size,
+    /// the file's whole structure and the decoder's own reading of the header (which refuses the JPEG and PNG
+    /// variants it cannot decode). Only damaged compressed pixel data can still make the decoding fail.
+    /// </summary>
+    public static bool TryReadSize(byte[]? bytes, out int width, out int height, out string error)
+    {
+        width = 0;
+        height = 0;
+        if (bytes is not { Length: > 0 })
+        {
+            error = "No image data";
+            return false;
+        }
+        error = Check(bytes, ImageLimits.Default, out string format, out var header);
+        if (error.Length > 0)
+        {
+            return false;
+        }
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            if (ImageInfo.FromStream(stream) is not { } info || info.Width != header.Width || info.Height != header.Height)
+            {
+                error = $"Cannot decode {format} image: the decoder does not read its {header.Width}x{header.Height} header";
+                return false;
+            }
+        }
+        catch (Exception failure)
+        {
+            error = $"Cannot decode {format} image: {failure.Message}";
+            return false;
+        }
+        (width, height) = header;
+        return true;
+    }
+
     /// <returns>"" when the picture may be decoded, else the reason it may not.</returns>
     private static string Check(ReadOnlySpan<byte> bytes, ImageLimits limits, out string format, out (int Width, int Height) header)
     {

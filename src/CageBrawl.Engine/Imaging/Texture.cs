@@ -5,10 +5,18 @@ namespace CageBrawl.Engine.Imaging;
 /// <summary>
 /// A picture held by the engine: 8-bit RGBA pixels, rows from the top. The window backend uploads it lazily:
 /// it keeps its GPU copy in <see cref="BackendHandle"/> and uploads again whenever <see cref="Version"/> has
-/// moved past the version it uploaded. Main thread only.
+/// moved past the version it uploaded. A texture made from an encoded file (<c>FromEncoded</c>) may let
+/// its pixels go while nothing needs them and decodes them again when they are next read. Main thread only.
 /// </summary>
 public sealed class Texture
 {
+    private byte[]? _pixels = [];
+
+    /// <summary>Makes the pixels again after <see cref="ReleasePixels"/>; null once the texture's pixels are its own.</summary>
+    private Func<byte[]>? _remake;
+
+    private Task<byte[]>? _remaking;
+
     public Texture(int width, int height)
         : this(width, height, new byte[checked(width * height * 4)])
     {
@@ -19,12 +27,29 @@ public sealed class Texture
         Replace(width, height, pixels);
     }
 
+    private Texture(int width, int height, Func<byte[]> remake)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        Width = width;
+        Height = height;
+        Version = 1;
+        _pixels = null;
+        _remake = remake;
+    }
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
-    /// <summary>RGBA bytes; after changing them in place call <see cref="MarkChanged"/>.</summary>
-    public byte[] Pixels { get; private set; } = [];
+    /// <summary>
+    /// RGBA bytes; after changing them in place call <see cref="MarkChanged"/>. Released pixels are made again
+    /// here, waiting for a decoding that <see cref="PreparePixels"/> started.
+    /// </summary>
+    public byte[] Pixels => _pixels ??= TakeRemade();
+
+    /// <summary>False while the pixels are released (after <see cref="ReleasePixels"/>, until they are next read).</summary>
+    public bool HoldsPixels => _pixels is not null;
 
     public string Name { get; set; } = "";
 
@@ -38,6 +63,61 @@ public sealed class Texture
     {
         ArgumentNullException.ThrowIfNull(image);
         return new Texture(image.Width, image.Height, image.Pixels) { Name = name };
+    }
+
+    /// <summary>
+    /// A texture of <paramref name="image"/>, decoded from <paramref name="encoded"/>: it keeps the encoded bytes
+    /// (not copied, so they must not change), from which it can decode its pixels again once it has let them go.
+    /// </summary>
+    public static Texture FromEncoded(byte[] encoded, DecodedImage image, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(encoded);
+        var texture = FromImage(image, name);
+        texture._remake = Decoder(encoded, image.Width, image.Height, name);
+        return texture;
+    }
+
+    /// <summary>
+    /// A texture of <paramref name="width"/> x <paramref name="height"/> pixels whose picture is not decoded yet
+    /// (it starts released): <paramref name="encoded"/> has passed <see cref="ImageDecoder.TryReadSize"/>. Should
+    /// its pixel data still fail to decode, the error is logged and the texture is transparent.
+    /// </summary>
+    public static Texture FromEncoded(byte[] encoded, int width, int height, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(encoded);
+        return new Texture(width, height, Decoder(encoded, width, height, name)) { Name = name };
+    }
+
+    private static Func<byte[]> Decoder(byte[] encoded, int width, int height, string name) => () =>
+    {
+        if (ImageDecoder.TryDecode(encoded, out var image, out var error) && image.Width == width && image.Height == height)
+        {
+            return image.Pixels;
+        }
+        Diagnostics.Debug.LogError($"The picture '{name}' does not decode ({error}); it is drawn transparent");
+        return new byte[width * height * 4];
+    };
+
+    /// <summary>
+    /// Lets the pixels go when they can be made again (a texture from <c>FromEncoded</c> not changed
+    /// since); otherwise does nothing. The size, the version and any GPU copy stay.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_remake is not null)
+        {
+            _pixels = null;
+            _remaking = null;
+        }
+    }
+
+    /// <summary>Starts making released pixels again on a worker thread, so that the next read finds them ready.</summary>
+    public void PreparePixels()
+    {
+        if (_pixels is null && _remaking is null && _remake is { } remake)
+        {
+            _remaking = Task.Run(remake);
+        }
     }
 
     /// <summary>Decodes a PNG or JPEG into a new texture; false with an error text when it cannot.</summary>
@@ -67,9 +147,23 @@ public sealed class Texture
 
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
         MarkChanged();
     }
 
-    public void MarkChanged() => Version++;
+    /// <summary>The pixels changed: from now on they are the texture's own and are never released.</summary>
+    public void MarkChanged()
+    {
+        _pixels ??= TakeRemade();
+        _remake = null;
+        _remaking = null;
+        Version++;
+    }
+
+    private byte[] TakeRemade()
+    {
+        var remade = _remaking is { } pending ? pending.GetAwaiter().GetResult() : _remake!();
+        _remaking = null;
+        return remade;
+    }
 }

@@ -57,6 +57,9 @@ public sealed class CrossPromoInterstitial : Behaviour
     public int maxCount;
 
     private long _closedByKeyFrame = -1;
+    private long _shownFrame = -1;
+
+    private Texture? _nextPicture;
 
     /// <summary>Hold the game clock and the game's input while the promotion covers the screen, as the other full-screen ads do.</summary>
     private TimeScaleLease? _clockHold;
@@ -113,6 +116,11 @@ public sealed class CrossPromoInterstitial : Behaviour
             _scope.enabled = false;
             _scope.enabled = true;
         }
+        // The key that opened it (Return on the settings button, Escape for the pause) belongs to the screen below.
+        if (_shownFrame == Time.FrameCount)
+        {
+            return;
+        }
         var keys = host.Input;
         if (keys.GetKeyDown(Key.Escape))
         {
@@ -148,6 +156,7 @@ public sealed class CrossPromoInterstitial : Behaviour
         if (_interstitialPanel is not null)
         {
             _interstitialPanel.SetActive(true);
+            _shownFrame = Time.FrameCount;
             _clockHold ??= Time.HoldScale(0, nameof(CrossPromoInterstitial));
             _inputBlock ??= EngineHost.Current?.Input.BlockGame();
         }
@@ -212,6 +221,18 @@ public sealed class CrossPromoInterstitial : Behaviour
         if (_adImage is not null)
         {
             _adImage.Sprite = app.icon;
+        }
+        // Only the picture of the app shown next is kept decoded, and it is decoded ahead, so the promotion
+        // appears at once when a placement asks for it.
+        var next = app.icon?.Texture;
+        if (_nextPicture != next)
+        {
+            _nextPicture?.ReleasePixels();
+            _nextPicture = next;
+        }
+        if (next is { BackendHandle: null })
+        {
+            next.PreparePixels();
         }
         currentURL = app.url;
         currentPackage = app.packageName;

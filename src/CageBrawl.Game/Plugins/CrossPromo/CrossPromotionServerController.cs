@@ -183,17 +183,17 @@ public sealed class CrossPromotionServerController : Behaviour
                 continue;
             }
             // Decoding a full-screen picture takes longer than a frame, so it runs beside the frame loop; the
-            // texture, the sprite and the list are made back on the main thread.
+            // texture, the sprite and the list are made back on the main thread. A picture shown only when a
+            // promotion opens is checked whole here and decoded when it is about to be shown.
             var bytes = request.Bytes;
-            var decoding = Task.Run(() => Decode(bytes));
+            var decoding = Task.Run(() => Decode(bytes, package, kind.ReleasedUntilShown));
             yield return Wait.Until(() => decoding.IsCompleted);
-            var (image, decodeError) = decoding.GetAwaiter().GetResult();
-            if (image is null)
+            var (texture, decodeError) = decoding.GetAwaiter().GetResult();
+            if (texture is null)
             {
                 HXLogsManager.Log(this, kind.ErrorPrefix + package + ": " + decodeError);
                 continue;
             }
-            var texture = Texture.FromImage(image, package);
             apps.Add(new AppDetails(StoreLink(package), Sprite.FromTexture(texture), package));
         }
         if (apps.Count > 0)
@@ -218,8 +218,17 @@ public sealed class CrossPromotionServerController : Behaviour
         }
     }
 
-    private static (DecodedImage? Image, string Error) Decode(byte[] bytes) =>
-        ImageDecoder.TryDecode(bytes, out var image, out var error) ? (image, "") : (null, error);
+    // The texture is made on the worker but belongs to the main thread from the moment the task ends.
+    private static (Texture? Texture, string Error) Decode(byte[] bytes, string name, bool untilShown)
+    {
+        if (untilShown)
+        {
+            return ImageDecoder.TryReadSize(bytes, out var width, out var height, out var error)
+                ? (Texture.FromEncoded(bytes, width, height, name), "")
+                : (null, error);
+        }
+        return ImageDecoder.TryDecode(bytes, out var image, out var decodeError) ? (Texture.FromEncoded(bytes, image, name), "") : (null, decodeError);
+    }
 
     private static bool IsUsablePackage(string package) => package.Length > 0 && !package.Any(char.IsControl);
 }

@@ -1,4 +1,6 @@
 using CageBrawl.App.Plugins.CrossPromo;
+using CageBrawl.Engine.Imaging;
+using CageBrawl.Game.Tests.Support;
 using CageBrawl.Engine.Input;
 using CageBrawl.Game.Tests.GameFlow;
 using CageBrawl.Game.Plugins.CrossPromo;
@@ -160,6 +162,44 @@ public sealed class InterstitialTests
         Assert.Same(apps[2].icon, Interstitial.getSpriteforPackage("app3"));
         Assert.Null(Interstitial.getSpriteforPackage("app9"));
         Assert.Same(apps[0].icon, Interstitial._adImage!.Sprite);
+    }
+
+    [Fact]
+    public void Each_showing_draws_the_downloaded_picture_of_the_app_it_names_round_after_round()
+    {
+        // Three different shipped pictures, downloaded by the controller; each is decoded only when it is next.
+        var files = new Dictionary<string, string>
+        {
+            ["com.a"] = "com.cagebrawl.streetfury.jpg",
+            ["com.b"] = "com.cagebrawl.ninjadash.jpg",
+            ["com.c"] = "com.cagebrawl.robotarena.jpg",
+        };
+        var pictures = files.ToDictionary(f => f.Key, f => File.ReadAllBytes(Path.Combine(RepoPaths.Content, "CrossPromotion", "Interstitials", f.Value)));
+        List<AppDetails> apps;
+        using (var server = new PromoTestServer())
+        {
+            foreach (var (package, bytes) in pictures)
+            {
+                server.Bytes(PromoTestServer.Interstitial(package), bytes);
+            }
+            using var fetch = new CrossPromoRun().Start(server.Root);
+            Assert.True(fetch.RunUntilFetchEnds());
+            apps = fetch.Interstitials.Single();
+        }
+
+        using var run = new DisplayRun();
+        Interstitial.CrossPromotionServerController__onInterstitialLoaded(apps);
+        for (var showing = 0; showing < 6; showing++)
+        {
+            Interstitial.showInterstitial();
+            var package = Interstitial.currentPackage!;
+            Assert.Equal(files.Keys.ElementAt(showing % 3), package);
+            Assert.True(ImageDecoder.TryDecode(pictures[package], out var expected, out _));
+            var shown = Interstitial._adImage!.Sprite!.Texture;
+            Assert.Equal((1280, 720), (shown.Width, shown.Height));
+            Assert.True(expected.Pixels.AsSpan().SequenceEqual(shown.Pixels), $"showing {showing + 1}: not the picture of {package}");
+            Interstitial.hideInterstitial();
+        }
     }
 
     [Fact]
