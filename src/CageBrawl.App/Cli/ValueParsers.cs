@@ -64,15 +64,7 @@ internal static class ValueParsers
     }
 
     /// <summary>Control characters of a bad value shown as escapes, so the error line stays one readable line.</summary>
-    public static string Printable(string text)
-    {
-        var builder = new System.Text.StringBuilder(text.Length);
-        foreach (var c in text.Length > 200 ? text[..200] + "…" : text)
-        {
-            builder.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
-        }
-        return builder.ToString();
-    }
+    public static string Printable(string text) => CageBrawl.Engine.Net.ErrorText.Clean(text, 200);
 
     private static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 

@@ -4,19 +4,21 @@ using System.Text;
 namespace CageBrawl.Engine.Net;
 
 /// <summary>Makes an error text safe for one log line: control characters (NUL, line breaks, escapes) become \uXXXX.</summary>
-internal static class ErrorText
+public static class ErrorText
 {
     private const int MaxLength = 500;
 
-    public static string Clean(string text)
+    /// <summary>At most <paramref name="maxLength"/> characters of <paramref name="text"/>, then "…"; control characters as \uXXXX.</summary>
+    public static string Clean(string text, int maxLength = MaxLength)
     {
-        if (text.Length <= MaxLength && !text.Any(char.IsControl))
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length <= maxLength && !text.Any(char.IsControl))
         {
             return text;
         }
 
-        var clean = new StringBuilder(Math.Min(text.Length, MaxLength) + 16);
-        foreach (char c in text.Length > MaxLength ? text[..MaxLength] : text)
+        var clean = new StringBuilder(Math.Min(text.Length, maxLength) + 16);
+        foreach (char c in text.Length > maxLength ? text[..maxLength] : text)
         {
             if (char.IsControl(c))
             {
@@ -28,6 +30,6 @@ internal static class ErrorText
             }
         }
 
-        return text.Length > MaxLength ? clean.Append('…').ToString() : clean.ToString();
+        return text.Length > maxLength ? clean.Append('…').ToString() : clean.ToString();
     }
 }
