@@ -8,7 +8,7 @@ internal sealed class SynthBuffer
     public const int SampleRate = 44100;
     public const float Peak = 0.9f;
 
-    private readonly float[] _samples;
+    private float[] _samples;
 
     public SynthBuffer(double seconds) => _samples = new float[(int)Math.Round(seconds * SampleRate)];
 
@@ -95,7 +95,10 @@ internal sealed class SynthBuffer
         }
     }
 
-    /// <summary>The mix as a clip, scaled so its loudest sample is exactly <see cref="Peak"/>.</summary>
+    /// <summary>
+    /// The mix as a clip, scaled so its loudest sample is exactly <see cref="Peak"/>. The clip takes the buffer's
+    /// samples over, so the buffer is empty afterwards.
+    /// </summary>
     public AudioClip ToClip(string name)
     {
         var peak = 0f;
@@ -111,6 +114,8 @@ internal sealed class SynthBuffer
                 _samples[i] *= gain;
             }
         }
-        return AudioClip.Create(name, _samples, 1, SampleRate);
+        var samples = _samples;
+        _samples = [];
+        return AudioClip.FromOwnedSamples(name, samples, 1, SampleRate);
     }
 }

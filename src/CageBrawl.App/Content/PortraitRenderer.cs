@@ -118,7 +118,10 @@ public static class PortraitRenderer
 
     private static Texture Downsample(Vector4[] color, int w, int h, int width, int height, string name)
     {
-        var pixels = new byte[width * height * 4];
+        // The portraits are made ahead of the screens that show them and most are never drawn in a run, so each
+        // is kept deflated (its clear background packs well) and inflated when the window first uploads it.
+        var length = width * height * 4;
+        var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -141,7 +144,14 @@ public static class PortraitRenderer
                 pixels[o + 3] = ToByte(alpha);
             }
         }
-        return new Texture(width, height, pixels) { Name = "Portrait " + name };
+        try
+        {
+            return Texture.FromPacked(width, height, pixels.AsSpan(0, length), "Portrait " + name);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+        }
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ internal sealed class TextureCache : IDisposable
         var fresh = new GpuTexture(this) { Texture = Upload(texture), Version = texture.Version };
         _uploaded.Add(fresh);
         texture.BackendHandle = fresh;
+        // Nothing reads a picture's pixels once the GPU has them; one that can make them again lets them go.
+        texture.ReleasePixels();
         return fresh.Texture;
     }
 
@@ -44,6 +46,7 @@ internal sealed class TextureCache : IDisposable
             gpu.Texture = Upload(texture);
         }
         gpu.Version = texture.Version;
+        texture.ReleasePixels();
     }
 
     private static unsafe Texture2D Upload(EngineTexture texture)

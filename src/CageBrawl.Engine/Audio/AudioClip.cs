@@ -20,14 +20,30 @@ public sealed class AudioClip
     /// <summary>Makes a clip from <paramref name="samples"/> (copied), interleaved by channel.</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
+        Check(name, samples.Length, channels, sampleRate);
+        return new AudioClip(name, samples.ToArray(), channels, sampleRate);
+    }
+
+    /// <summary>
+    /// Makes a clip that takes <paramref name="samples"/> as they are, without a copy: the caller hands the array
+    /// over and must not change it afterwards (a synthesised sound made once saves its second copy).
+    /// </summary>
+    public static AudioClip FromOwnedSamples(string name, float[] samples, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        Check(name, samples.Length, channels, sampleRate);
+        return new AudioClip(name, samples, channels, sampleRate);
+    }
+
+    private static void Check(string name, int samples, int channels, int sampleRate)
+    {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
-        if (samples.Length % channels != 0)
+        if (samples % channels != 0)
         {
             throw new ArgumentException("The sample count must be a whole number of frames.", nameof(samples));
         }
-        return new AudioClip(name, samples.ToArray(), channels, sampleRate);
     }
 
     public string Name { get; }

@@ -88,6 +88,22 @@ public sealed class Texture
         return new Texture(width, height, Decoder(encoded, width, height, name)) { Name = name };
     }
 
+    /// <summary>
+    /// A texture of <paramref name="pixels"/> (RGBA, <paramref name="width"/> x <paramref name="height"/>) kept
+    /// deflated: it starts released and inflates its pixels when they are read (the window's upload), so a picture
+    /// made ahead of being shown costs little until it is. <paramref name="pixels"/> is not kept.
+    /// </summary>
+    public static Texture FromPacked(int width, int height, ReadOnlySpan<byte> pixels, string name = "")
+    {
+        if (pixels.Length != (long)width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} RGBA pixels take {(long)width * height * 4} bytes, not {pixels.Length}", nameof(pixels));
+        }
+        var packed = PackedPixels.Pack(pixels);
+        var length = pixels.Length;
+        return new Texture(width, height, () => PackedPixels.Unpack(packed, length)) { Name = name };
+    }
+
     private static Func<byte[]> Decoder(byte[] encoded, int width, int height, string name) => () =>
     {
         if (ImageDecoder.TryDecode(encoded, out var image, out var error) && image.Width == width && image.Height == height)

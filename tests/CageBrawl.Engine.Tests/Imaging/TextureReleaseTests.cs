@@ -48,6 +48,24 @@ public sealed class TextureReleaseTests
     }
 
     [Fact]
+    public void A_packed_texture_and_one_of_its_own_pixels_give_back_exactly_their_pixels_after_a_release()
+    {
+        var packed = Texture.FromPacked(Side, Side, Rgba, "packed");
+        Assert.False(packed.HoldsPixels);
+        Assert.Equal(Rgba, packed.Pixels);
+        packed.ReleasePixels();
+        Assert.Equal(Rgba, packed.Pixels);
+
+        // A texture made from pixels in memory has nothing to make them again from, so it keeps them.
+        var own = new Texture(Side, Side, [.. Rgba]);
+        own.ReleasePixels();
+        Assert.True(own.HoldsPixels);
+        Assert.Equal(Rgba, own.Pixels);
+
+        Assert.Throws<ArgumentException>(() => Texture.FromPacked(Side, Side, Rgba.AsSpan(1)));
+    }
+
+    [Fact]
     public void A_texture_made_from_a_checked_file_starts_released_and_decodes_when_read()
     {
         var png = Png();
