@@ -118,7 +118,7 @@ public sealed class MainMenuTests
     public void Opening_and_closing_the_exit_panel_clicks_three_times_and_asks_for_its_ad_and_event()
     {
         using var run = new MenuRun().StartMenu();
-        Assert.Equal(["banner", "hide native rect"], run.Calls);
+        Assert.Equal(["banner2", "banner", "hide native rect"], run.Calls);
         run.Calls.Clear();
         var clicks = run.Clicks;
         run.Press("Exit Button");
