@@ -39,35 +39,18 @@ internal sealed class MeshStillness
     public bool IsStill(MeshRenderer renderer, in Matrix4x4 world)
     {
         _seenThisFrame++;
-        var mesh = renderer.Mesh;
+        var look = MeshLook.Of(renderer, world);
         ref var pose = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_poses, renderer, out var existed);
-        var same = existed
-            && pose.LastSeen == _frame - 1
-            && pose.World == world
-            && pose.Color == renderer.Color
-            && ReferenceEquals(pose.Mesh, mesh)
-            && pose.MeshVersion == mesh.Version
-            && pose.Unlit == renderer.Unlit;
+        var same = existed && pose.LastSeen == _frame - 1 && pose.Look == look;
         pose.Unchanged = same ? pose.Unchanged + 1 : 0;
-        if (!same)
-        {
-            pose.World = world;
-            pose.Color = renderer.Color;
-            pose.Mesh = mesh;
-            pose.MeshVersion = mesh.Version;
-            pose.Unlit = renderer.Unlit;
-        }
+        pose.Look = look;
         pose.LastSeen = _frame;
         return pose.Unchanged >= StillFrames;
     }
 
     private struct Pose
     {
-        public Matrix4x4 World;
-        public CageBrawl.Engine.UI.Color Color;
-        public Mesh? Mesh;
-        public int MeshVersion;
-        public bool Unlit;
+        public MeshLook Look;
         public int Unchanged;
         public int LastSeen;
     }

@@ -74,30 +74,20 @@ internal sealed class SceneChanges
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var world = renderer.transform.WorldMatrix;
-            var mesh = renderer.Mesh;
+            var look = MeshLook.Of(renderer, renderer.transform.WorldMatrix);
             ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_seen, renderer, out var existed);
-            var same = existed
-                && seen.World == world
-                && seen.Color == renderer.Color
-                && ReferenceEquals(seen.Mesh, mesh)
-                && seen.MeshVersion == mesh.Version
-                && seen.Unlit == renderer.Unlit;
+            var same = existed && seen.Look == look;
             seen.Frame = _frame;
             if (same && !viewChanged)
             {
                 continue;
             }
-            var bounds = Bounds(scene.Shape(mesh), world, viewProjection, viewport);
+            var bounds = Bounds(scene.Shape(look.Mesh), look.World, viewProjection, viewport);
             if (!same)
             {
                 changed = changed.Union(bounds).Union(existed ? seen.Bounds : PixelRegion.Empty);
             }
-            seen.World = world;
-            seen.Color = renderer.Color;
-            seen.Mesh = mesh;
-            seen.MeshVersion = mesh.Version;
-            seen.Unlit = renderer.Unlit;
+            seen.Look = look;
             seen.Bounds = bounds;
         }
         return changed;
@@ -158,11 +148,7 @@ internal sealed class SceneChanges
 
     private struct Seen
     {
-        public Matrix4x4 World;
-        public EngineColor Color;
-        public Mesh? Mesh;
-        public int MeshVersion;
-        public bool Unlit;
+        public MeshLook Look;
         public PixelRegion Bounds;
         public int Frame;
     }
