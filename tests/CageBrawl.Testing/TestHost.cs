@@ -81,7 +81,7 @@ public sealed class TestHost : IDisposable
 
     /// <summary>The live object of that name, under an object named <paramref name="under"/> (at any level) when given.</summary>
     public GameObject Object(string name, string? under = null) =>
-        Host.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed && (under is null || HasAncestor(o, under)))
+        Host.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed && (under is null || IsUnder(o, under)))
         ?? throw new InvalidOperationException($"No live object '{name}'{(under is null ? "" : $" under '{under}'")} in scene {Scene}.");
 
     /// <summary>Presses the button on the object of that name, as a click on it would.</summary>
@@ -90,7 +90,8 @@ public sealed class TestHost : IDisposable
 
     public bool LogHas(string text) => Log.Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
 
-    private static bool HasAncestor(GameObject o, string name)
+    /// <summary>Whether an object named <paramref name="name"/> lies above <paramref name="o"/>, at any level.</summary>
+    public static bool IsUnder(GameObject o, string name)
     {
         for (var node = o.Transform.Parent; node is not null; node = node.Parent)
         {

@@ -1,4 +1,3 @@
-using CageBrawl.Engine.Core;
 using CageBrawl.Engine.Input;
 using CageBrawl.Engine.Timing;
 using Xunit;
@@ -113,17 +112,5 @@ public sealed class FightPanelTests
     }
 
     private static bool Drawn(MenuRun run, string panel) =>
-        run.Host.Ui.DrawList.Any(item => item.Graphic.gameObject.Name == "Box" && IsUnder(item.Graphic.gameObject, panel));
-
-    private static bool IsUnder(GameObject o, string name)
-    {
-        for (var node = o.Transform.Parent; node is not null; node = node.Parent)
-        {
-            if (node.GameObject.Name == name)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+        run.Host.Ui.DrawList.Any(item => item.Graphic.gameObject.Name == "Box" && TestHost.IsUnder(item.Graphic.gameObject, panel));
 }

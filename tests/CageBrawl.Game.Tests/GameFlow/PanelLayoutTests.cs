@@ -203,9 +203,8 @@ public sealed class PanelLayoutTests
             default: break;
         }
         run.Run(0.1);
-        var screen = run.Object(panel);
         var widgets = run.Host.Objects
-            .Where(o => o.ActiveInHierarchy && IsUnder(o, screen))
+            .Where(o => o.ActiveInHierarchy && TestHost.IsUnder(o, panel))
             .Where(o => o.GetComponent<Button>() is not null || o.GetComponent<Text>() is { text.Length: > 0 })
             .ToList();
         Assert.NotEmpty(widgets);
@@ -220,18 +219,6 @@ public sealed class PanelLayoutTests
                 Assert.True(gap >= MinimumGap, $"{panel}: '{widget.Name}' {RectOf(widget)} is {gap} units from the {position} banner {banner}");
             }
         }
-    }
-
-    private static bool IsUnder(GameObject gameObject, GameObject ancestor)
-    {
-        for (var node = gameObject.Transform; node is not null; node = node.Parent)
-        {
-            if (node == ancestor.Transform)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     [Fact]
